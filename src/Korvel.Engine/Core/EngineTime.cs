@@ -1,0 +1,47 @@
+namespace Korvel.Engine;
+
+/// <summary>
+/// The engine's clocks. Only the host advances them; game code reads them and never the wall clock
+/// (except through <see cref="WallClock"/>, which a test can pin).
+/// </summary>
+public static class EngineTime
+{
+    /// <summary>Scaled game time in seconds since boot.</summary>
+    public static double time { get; private set; }
+    /// <summary>Unscaled real time in seconds since boot.</summary>
+    public static double realtimeSinceStartup { get; private set; }
+    /// <summary>Scaled duration of the last frame in seconds.</summary>
+    public static float deltaTime { get; private set; }
+    public static float unscaledDeltaTime { get; private set; }
+    public static int frameCount { get; private set; }
+    public static float timeScale { get; set; } = 1f;
+    public static int targetFrameRate { get; set; } = 60;
+    /// <summary>Refresh rate the host reports for the current display.</summary>
+    public static int displayRefreshRate { get; set; } = 60;
+
+    /// <summary>Source of UTC "now". The desktop host keeps the system clock; tests pin it.</summary>
+    public static Func<DateTime> WallClock { get; set; } = () => DateTime.UtcNow;
+    /// <summary>Local time zone offset source, pinned by tests alongside <see cref="WallClock"/>.</summary>
+    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    static EngineTime() => StaticState.Register(Reset);
+
+    public static void Reset()
+    {
+        time = 0; realtimeSinceStartup = 0; deltaTime = 0; unscaledDeltaTime = 0;
+        frameCount = 0; timeScale = 1f; targetFrameRate = 60; displayRefreshRate = 60;
+        WallClock = () => DateTime.UtcNow;
+        LocalNow = () => DateTime.Now;
+    }
+
+    /// <summary>Advances the clocks by one frame of <paramref name="realSeconds"/>.</summary>
+    public static void Advance(double realSeconds)
+    {
+        if (realSeconds < 0) realSeconds = 0;
+        unscaledDeltaTime = (float)realSeconds;
+        deltaTime = (float)(realSeconds * timeScale);
+        realtimeSinceStartup += realSeconds;
+        time += realSeconds * timeScale;
+        frameCount++;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Korvel.Engine;
+
+/// <summary>
+/// The one random source of the game. Everything random goes through it so that a seeded boot
+/// replays a level exactly.
+/// </summary>
+public static class GameRandom
+{
+    private static Random _rng = new(0);
+
+    public static int Seed { get; private set; }
+
+    static GameRandom() => StaticState.Register(() => InitState(0));
+
+    public static void InitState(int seed)
+    {
+        Seed = seed;
+        _rng = new Random(seed);
+    }
+
+    /// <summary>Integer in [min, max); returns min when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
+
+    /// <summary>Float in [min, max].</summary>
+    public static float Range(float minInclusive, float maxInclusive) =>
+        minInclusive + (float)_rng.NextDouble() * (maxInclusive - minInclusive);
+
+    /// <summary>Float in [0, 1).</summary>
+    public static float value => (float)_rng.NextDouble();
+}

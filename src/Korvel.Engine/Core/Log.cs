@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Korvel.Engine;
+
+public enum LogType { Error, Warning, Log }
+
+/// <summary>
+/// The engine log: errors, warnings and plain messages, delivered to listeners (the game's log
+/// forwarder subscribes) and appended to a log file in the data folder when one is set.
+/// </summary>
+public static class Log
+{
+    /// <summary>Raised for every entry: message, stack trace (may be empty), type.</summary>
+    public static event Action<string, string, LogType>? MessageReceived;
+
+    private static StreamWriter? _file;
+    private static readonly object FileLock = new();
+
+    public static int ErrorCount { get; private set; }
+    public static int WarningCount { get; private set; }
+    /// <summary>Echo entries to standard error (the desktop host turns this on for errors).</summary>
+    public static bool EchoToConsole { get; set; }
+
+    static Log() => StaticState.Register(Reset);
+
+    public static void Reset()
+    {
+        MessageReceived = null;
+        ErrorCount = 0;
+        WarningCount = 0;
+        CloseFile();
+    }
+
+    public static void OpenFile(string path)
+    {
+        lock (FileLock)
+        {
+            CloseFile();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (FileLock)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void Error(string message) => Write(LogType.Error, message, new StackTrace(1, false).ToString());
+    public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
+    public static void Info(string message) => Write(LogType.Log, message, string.Empty);
+    public static void Exception(Exception ex) => Write(LogType.Error, ex.GetType().Name + ": " + ex.Message, ex.StackTrace ?? string.Empty);
+
+    private static void Write(LogType type, string message, string stack)
+    {
+        if (type == LogType.Error) ErrorCount++;
+        else if (type == LogType.Warning) WarningCount++;
+        lock (FileLock)
+        {
+            _file?.WriteLine($"{EngineTime.WallClock():O} {type}: {message}");
+        }
+        if (EchoToConsole && type != LogType.Log) Console.Error.WriteLine($"{type}: {message}");
+        MessageReceived?.Invoke(message, stack, type);
+    }
+}

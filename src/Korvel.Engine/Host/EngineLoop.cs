@@ -1,0 +1,32 @@
+namespace Korvel.Engine;
+
+/// <summary>
+/// One frame of the engine, the same for the window and the headless host: clocks, main-thread
+/// work, input, components, then the late phase (UI tweens, transitions, timers). Nothing here
+/// touches a graphics device.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Runs after the components each frame; the UI toolkit advances its tweens here.</summary>
+    public static event Action? LateUpdate;
+
+    /// <summary>Set by the game (or a window close) to ask the host to quit.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    static EngineLoop() => StaticState.Register(() =>
+    {
+        LateUpdate = null;
+        QuitRequested = false;
+    });
+
+    public static void RunFrame(double realSeconds)
+    {
+        EngineTime.Advance(realSeconds);
+        MainThread.Drain();
+        Input.Dispatch();
+        Scene.Update();
+        LateUpdate?.Invoke();
+    }
+
+    public static void Quit() => QuitRequested = true;
+}

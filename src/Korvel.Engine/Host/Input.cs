@@ -1,0 +1,56 @@
+namespace Korvel.Engine;
+
+public enum PointerPhase : byte { Down, Move, Up }
+
+public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y);
+
+/// <summary>
+/// Input as the game sees it. Hosts (window or headless) queue events in design coordinates; the
+/// frame loop hands them to the UI dispatcher at the start of the frame, so real and injected
+/// input take the same path.
+/// </summary>
+public static class Input
+{
+    private static readonly Queue<PointerEvent> Pending = new();
+    private static bool _backQueued;
+
+    /// <summary>Receives each pointer event during dispatch; the UI root installs itself here.</summary>
+    public static Action<PointerEvent>? PointerHandler { get; set; }
+
+    /// <summary>True during the frame in which the back key (Esc on the desktop) went down.</summary>
+    public static bool BackDown { get; private set; }
+
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>Last known pointer position in design coordinates.</summary>
+    public static float PointerX { get; private set; }
+    public static float PointerY { get; private set; }
+    public static bool PointerPressed { get; private set; }
+
+    static Input() => StaticState.Register(() =>
+    {
+        Pending.Clear();
+        _backQueued = false;
+        BackDown = false;
+        PointerHandler = null;
+        multiTouchEnabled = true;
+        PointerPressed = false;
+    });
+
+    public static void QueuePointer(PointerPhase phase, float x, float y) => Pending.Enqueue(new PointerEvent(phase, x, y));
+    public static void QueueBack() => _backQueued = true;
+
+    internal static void Dispatch()
+    {
+        BackDown = _backQueued;
+        _backQueued = false;
+        while (Pending.Count > 0)
+        {
+            var e = Pending.Dequeue();
+            PointerX = e.X;
+            PointerY = e.Y;
+            PointerPressed = e.Phase != PointerPhase.Up;
+            PointerHandler?.Invoke(e);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Korvel.Engine;
+
+namespace Korvel.Tests;
+
+public class EngineSmokeTests
+{
+    [Fact]
+    public void Boot_steps_the_virtual_clock()
+    {
+        using var game = KorvelHeadless.Boot();
+        game.RunFrames(3, 16);
+        Assert.Equal(3, EngineTime.frameCount);
+        Assert.Equal(0.048, EngineTime.time, 6);
+    }
+}
