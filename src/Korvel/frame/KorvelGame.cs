@@ -10,6 +10,7 @@ public sealed class KorvelGame : IDisposable
     {
         StaticState.ResetAll();
         GameRandom.InitState(seed);
+        GameStorage.Install(dataDir);
         return new KorvelGame();
     }
 
@@ -39,5 +40,5 @@ public sealed class KorvelGame : IDisposable
         return cur;
     }
 
-    public void Dispose() { }
+    public void Dispose() => GameStorage.Shutdown();
 }
