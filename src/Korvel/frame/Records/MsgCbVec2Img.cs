@@ -1,0 +1,45 @@
+using Korvel.Engine.UI;
+using System.Numerics;
+
+/// <summary>Pooled request record; given back by the bus right after dispatch.</summary>
+public sealed class MsgCbVec2Img : IMsg, IPool
+{
+    public MsgID _ID { get; private set; }
+    public Vector2 _Vec2Start;
+    public Vector2 _Vec2End;
+    public Action? _Cb;
+    public GObject? _Img;
+    public float _Scale;
+    public string? _URL;
+    public int _MaxNum;
+    public bool _Reseted { get; set; }
+    public PoolType _PoolType => PoolType.MsgCbVec2Img;
+
+    public static MsgCbVec2Img Get(MsgID _Id, Vector2 vec2Start, Vector2 vec2End, Action? cb, GObject? img, float scale, string? url, int _IconNum)
+    {
+        var m = (MsgCbVec2Img)PoolsMgr.Get(PoolType.MsgCbVec2Img);
+        m._ID = _Id;
+        m._Vec2Start = vec2Start;
+        m._Vec2End = vec2End;
+        m._Cb = cb;
+        m._Img = img;
+        m._Scale = scale;
+        m._URL = url;
+        m._MaxNum = _IconNum;
+        return m;
+    }
+
+    public void Reset()
+    {
+        _ID = 0;
+        _Vec2Start = default;
+        _Vec2End = default;
+        _Cb = default;
+        _Img = default;
+        _Scale = default;
+        _URL = default;
+        _MaxNum = default;
+    }
+
+    public void Dispose() => throw new NotImplementedException();
+}
