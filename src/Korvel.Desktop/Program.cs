@@ -1,11 +1,57 @@
+using Korvel.Engine;
+using Korvel.Engine.MonoGame;
+
 namespace Korvel.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var game = KorvelHeadless.Boot();
-        game.RunFrames(1);
-        return 0;
+        var options = DesktopOptions.Parse(args, Console.Error, out var exitCode);
+        if (options == null) return exitCode;
+        return Run(options, Console.Out, Console.Error);
+    }
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter err)
+    {
+        Log.EchoToConsole = true;
+
+        // Headless runs (tests, CI, tools) keep the store in memory unless a folder is named.
+        var dataDir = options.DataDir ?? (options.Headless ? null : DesktopDataFolder.Default());
+        if (dataDir != null && DesktopDataFolder.EnsureWritable(dataDir) is { } reason)
+        {
+            err.WriteLine($"korvel: cannot use the data folder '{dataDir}': {reason}");
+            return 1;
+        }
+
+        return options.Headless ? HeadlessRun.Run(options, dataDir, output) : RunWindow(options, dataDir, err);
+    }
+
+    private static int RunWindow(DesktopOptions options, string? dataDir, TextWriter err)
+    {
+        KorvelGame? game = null;
+        try
+        {
+            using var host = new WindowHost(new WindowHostOptions
+            {
+                WindowSize = options.WindowSize,
+                FullScreen = options.FullScreen,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Started = (width, height) => game = DesktopStart.Boot(options.Seed, dataDir, width, height),
+            });
+            host.Run();
+            return host.ExitCode;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A window that cannot open at all (no display, no OpenGL) is a start-up failure, not a crash dump.
+            err.WriteLine($"korvel: the window could not run: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
     }
 }

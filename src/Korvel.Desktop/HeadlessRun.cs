@@ -1,0 +1,25 @@
+using Korvel.Engine;
+
+namespace Korvel.Desktop;
+
+/// <summary>A run without a window: N frames of 16 ms of virtual time, then one summary line.</summary>
+public static class HeadlessRun
+{
+    public const int FrameMilliseconds = 16;
+
+    public static int Run(DesktopOptions options, string? dataDir, TextWriter output)
+    {
+        var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
+        using var game = KorvelHeadless.Boot(options.Seed, dataDir);
+        game.RunFrames(frames, FrameMilliseconds);
+        output.WriteLine(Summary(frames));
+        return 0;
+    }
+
+    public static string Summary(int frames) =>
+        $"frames={frames} managers_created={ManagersCreated()} messages_sent={MessagesSent()} errors_logged={Log.ErrorCount}";
+
+    // Placeholders until the game counts its managers and messages.
+    private static int ManagersCreated() => 0;
+    private static long MessagesSent() => 0;
+}

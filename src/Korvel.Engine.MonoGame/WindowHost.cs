@@ -1,0 +1,245 @@
+using Korvel.Engine.MonoGame.Audio;
+using Korvel.Engine.Storage;
+using Korvel.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Korvel.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window around the engine: one engine frame per update, a portrait picture of the
+/// design aspect letterboxed in a resizable window, the mouse as the single touch, Esc as the
+/// back key. The game itself never sees MonoGame.
+/// </summary>
+public sealed class WindowHost : Game
+{
+    // Calm sea blue for the picture, near-black blue for the margins around it.
+    public static readonly Color BackgroundColor = new(46, 92, 138);
+    public static readonly Color MarginColor = new(12, 20, 32);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowHostOptions _options;
+    private (int Width, int Height) _windowedSize;
+    private bool _applyingSize;
+    private SpriteBatch? _batch;
+    private Texture2D? _white;
+    private KeyboardState _previousKeys;
+    private bool _touching;
+    private int _framesDrawn;
+
+    /// <summary>Process exit code the host asks for (non-zero when a screenshot could not be saved).</summary>
+    public int ExitCode { get; private set; }
+
+    public Letterbox Letterbox { get; private set; }
+
+    public WindowHost(WindowHostOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false, // borderless fullscreen on the desktop's own mode
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        IsMouseVisible = true;
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(display.Width, display.Height);
+        if (options.FullScreen) EnterFullScreen();
+        else SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
+
+        Activated += (_, _) => _options.FocusChanged(true);
+        Deactivated += (_, _) => _options.FocusChanged(false);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        UpdateLetterbox();
+        // The game boots here (it resets all engine state), so host settings come after it.
+        _options.Started?.Invoke(Letterbox.Width, Letterbox.Height);
+        EngineTime.displayRefreshRate = DisplayRefreshRate;
+        UpdateLetterbox();
+        _ = AudioDevice.Available;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _white = new Texture2D(GraphicsDevice, 1, 1);
+        _white.SetData(new[] { Color.White });
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleKeys();
+        HandleMouse();
+        EngineLoop.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        if (EngineLoop.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(MarginColor);
+        var lb = Letterbox;
+        if (!lb.IsEmpty && _batch != null && _white != null)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            _batch.Draw(_white, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), BackgroundColor);
+            _batch.End();
+        }
+        base.Draw(gameTime);
+
+        _framesDrawn++;
+        var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
+        if (_framesDrawn < last) return;
+        if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window is the last chance to keep the player's progress.
+        try
+        {
+            Scene.Quit();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+        try
+        {
+            KeyValueStore.Current.Commit();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    private void HandleKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_previousKeys.IsKeyDown(k);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (IsActive)
+        {
+            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullScreen();
+            if (Pressed(Keys.Escape)) Input.QueueBack();
+        }
+        _previousKeys = keys;
+    }
+
+    private void HandleMouse()
+    {
+        var m = Mouse.GetState();
+        var lb = Letterbox;
+        var down = m.LeftButton == ButtonState.Pressed;
+        var (x, y) = lb.ToDesign(m.X, m.Y);
+        if (!_touching)
+        {
+            // A touch starts only on the picture, and only while the window has focus.
+            if (down && IsActive && lb.Contains(m.X, m.Y))
+            {
+                _touching = true;
+                Input.QueuePointer(PointerPhase.Down, x, y);
+            }
+            return;
+        }
+        if (down)
+        {
+            if (x != Input.PointerX || y != Input.PointerY) Input.QueuePointer(PointerPhase.Move, x, y);
+            return;
+        }
+        _touching = false;
+        Input.QueuePointer(PointerPhase.Up, x, y);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen) SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
+        else
+        {
+            _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+            EnterFullScreen();
+        }
+        UpdateLetterbox();
+    }
+
+    private void EnterFullScreen()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        SetBackBuffer(display.Width, display.Height, fullScreen: true);
+    }
+
+    private void SetBackBuffer(int width, int height, bool fullScreen)
+    {
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = Math.Max(1, width);
+            _graphics.PreferredBackBufferHeight = Math.Max(1, height);
+            _graphics.IsFullScreen = fullScreen;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return; // minimised
+        if (!_graphics.IsFullScreen && (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _windowedSize = (b.Width, b.Height);
+            SetBackBuffer(b.Width, b.Height, fullScreen: false);
+        }
+        UpdateLetterbox();
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice?.PresentationParameters;
+        var w = pp?.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;
+        var h = pp?.BackBufferHeight ?? _graphics.PreferredBackBufferHeight;
+        Letterbox = Letterbox.Fit(w, h);
+        if (!Letterbox.IsEmpty) GRoot.inst.SetContentScaleFactor(Letterbox.Width, Letterbox.Height);
+    }
+
+    // MonoGame does not report the display's refresh rate; 60 Hz is what nearly every desktop runs.
+    private const int DisplayRefreshRate = 60;
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255; // the window has no transparency
+            using var tex = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+            tex.SetData(pixels);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using var file = File.Create(full);
+            tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"korvel: cannot save screenshot {path}: {ex.Message}");
+            ExitCode = 1;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Korvel.Engine.MonoGame;
+
+/// <summary>How the window host starts and when it stops by itself.</summary>
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Korvel";
+    /// <summary>Client size in pixels; null sizes the window to the display.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool FullScreen { get; init; }
+    /// <summary>Quit after this many drawn frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last of <see cref="Frames"/> (or the first frame) as a PNG here, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Called once, after the window and graphics device exist and before the first frame, with
+    /// the size in pixels of the picture area the game draws on.
+    /// </summary>
+    public Action<int, int>? Started { get; init; }
+
+    /// <summary>Focus gained (true) or lost (false); by default it reaches the scene's components.</summary>
+    public Action<bool> FocusChanged { get; init; } = Scene.Focus;
+}

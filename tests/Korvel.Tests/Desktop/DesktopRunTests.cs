@@ -1,0 +1,84 @@
+using System.Buffers.Binary;
+using System.Text.RegularExpressions;
+using Korvel.Desktop;
+using Korvel.Engine.MonoGame;
+using StbImageSharp;
+
+namespace Korvel.Tests.Desktop;
+
+public class DesktopRunTests : IClassFixture<XvfbFixture>
+{
+    private readonly XvfbFixture _x;
+
+    public DesktopRunTests(XvfbFixture x) => _x = x;
+
+    [Fact]
+    public void Headless_run_prints_one_summary_line()
+    {
+        var r = DesktopProcess.Run(["--headless", "--frames", "120"]);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Matches(new Regex(@"^frames=120 managers_created=\d+ messages_sent=\d+ errors_logged=\d+$"), lines[0].TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void Bad_option_exits_with_2_and_says_why()
+    {
+        var r = DesktopProcess.Run(["--window", "abc"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--window", r.Error);
+        Assert.Equal(string.Empty, r.Output);
+    }
+
+    [Fact]
+    public void Unusable_data_folder_stops_start_up()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var err = new StringWriter();
+            var code = Program.Run(new DesktopOptions { DataDir = Path.Combine(file, "sub"), Headless = true }, TextWriter.Null, err);
+            Assert.NotEqual(0, code);
+            Assert.Contains("data folder", err.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [XvfbFact]
+    public void Screenshot_saves_the_letterboxed_window_as_png()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var dir = Directory.CreateTempSubdirectory("korvel-shot-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "out.png");
+            var r = DesktopProcess.Run(["--screenshot", png, "--frames", "30", "--window", "500x640", "--data-dir", dir.FullName], _x);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+
+            var bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
+            Assert.Equal(500, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16))); // IHDR width
+            Assert.Equal(640, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))); // IHDR height
+
+            // 500 × 640 holds a 360 × 640 picture with 70-pixel margins left and right.
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
+            AssertPixel(img, 20, 320, WindowHost.MarginColor.R, WindowHost.MarginColor.G, WindowHost.MarginColor.B);
+            AssertPixel(img, 480, 320, WindowHost.MarginColor.R, WindowHost.MarginColor.G, WindowHost.MarginColor.B);
+            AssertPixel(img, 250, 320, WindowHost.BackgroundColor.R, WindowHost.BackgroundColor.G, WindowHost.BackgroundColor.B);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void AssertPixel(ImageResult img, int x, int y, byte r, byte g, byte b)
+    {
+        var i = (y * img.Width + x) * 3;
+        Assert.Equal((r, g, b), (img.Data[i], img.Data[i + 1], img.Data[i + 2]));
+    }
+}
