@@ -1,5 +1,6 @@
 using Korvel.Engine;
 using Korvel.Engine.MonoGame;
+using Korvel.Engine.Storage;
 
 namespace Korvel.Desktop;
 
@@ -17,10 +18,10 @@ public static class Program
         Log.EchoToConsole = true;
 
         // Headless runs (tests, CI, tools) keep the store in memory unless a folder is named.
-        var dataDir = options.DataDir ?? (options.Headless ? null : DesktopDataFolder.Default());
-        if (dataDir != null && DesktopDataFolder.EnsureWritable(dataDir) is { } reason)
+        var dataDir = options.DataDir != null || !options.Headless ? DataFolder.Resolve(options.DataDir) : null;
+        if (dataDir != null && !DataFolder.EnsureWritable(dataDir, out var error))
         {
-            err.WriteLine($"korvel: cannot use the data folder '{dataDir}': {reason}");
+            err.WriteLine($"korvel: {error}");
             return 1;
         }
 
