@@ -4,13 +4,34 @@ using Korvel.Engine.UI;
 /// <summary>A booted game, driven frame by frame on the virtual clock.</summary>
 public sealed class KorvelGame : IDisposable
 {
+    private bool _quit;
+
     private KorvelGame() { }
 
-    internal static KorvelGame Boot(int seed, string? dataDir)
+    /// <summary>Managers the controller has built so far (both stages).</summary>
+    public static int ManagersCreated => MgrCtrl.CreatedCount;
+
+    /// <summary>Messages sent on the bus since boot.</summary>
+    public static long MessagesSent => MessageCenter.SendCount;
+
+    internal static KorvelGame Boot(int seed, string? dataDir) => Boot(new BootOptions { Seed = seed, DataDir = dataDir });
+
+    public static KorvelGame Boot(int seed, string? dataDir, int screenWidth, int screenHeight) =>
+        Boot(new BootOptions { Seed = seed, DataDir = dataDir, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+
+    /// <summary>
+    /// A fresh game: every static reset, the random source seeded, the store installed, the main
+    /// object created (which builds the first stage), then the screen reported as the native side does.
+    /// </summary>
+    public static KorvelGame Boot(BootOptions options)
     {
         StaticState.ResetAll();
-        GameRandom.InitState(seed);
-        GameStorage.Install(dataDir);
+        GameRandom.InitState(options.Seed);
+        GameStorage.Install(options.DataDir);
+        Resources.Root = options.ResourcesRoot ?? Resources.DefaultRoot;
+        if (options.Analytics != null) AnalyticsSink.Current = options.Analytics;
+        var main = new SceneObject("main").AddComponent<MainScript>();
+        main.GameMain(new[] { options.ScreenWidth, options.ScreenHeight, options.TopInset });
         return new KorvelGame();
     }
 
@@ -40,5 +61,17 @@ public sealed class KorvelGame : IDisposable
         return cur;
     }
 
+    /// <summary>The host's window gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus) => Scene.Focus(hasFocus);
+
+    /// <summary>The host is closing: components get their quit call (the store flushes), once.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Scene.Quit();
+    }
+
+    /// <summary>Flushes and closes the store (whether or not <see cref="Quit"/> ran).</summary>
     public void Dispose() => GameStorage.Shutdown();
 }

@@ -1,0 +1,14 @@
+/// <summary>How a host boots the game. The headless defaults give a 720 x 1280 screen without a notch.</summary>
+public sealed record BootOptions
+{
+    public int Seed { get; init; }
+    /// <summary>Folder of the player's store and log; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+    public int TopInset { get; init; }
+    /// <summary>Resources folder; null uses the one beside the executable.</summary>
+    public string? ResourcesRoot { get; init; }
+    /// <summary>Analytics sink; null records events in memory.</summary>
+    public IAnalyticsSink? Analytics { get; init; }
+}

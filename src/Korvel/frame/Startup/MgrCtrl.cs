@@ -1,0 +1,105 @@
+using Korvel.Engine;
+using Velmora;
+
+/// <summary>
+/// Builds every long-lived manager in a fixed order, in two stages, and ticks those that want a
+/// per-frame tick. A slot whose manager is not built yet stays null and is skipped.
+/// </summary>
+public sealed class MgrCtrl : MessagerBase
+{
+    public const int FirstCount = 5;
+    public const int SecondCount = 22;
+
+    public readonly IMgr?[] _FirstData = new IMgr?[FirstCount];
+    // Hides the handler map of the base on purpose: the name is the second stage's.
+    public new IMgr?[]? _Data;
+
+    /// <summary>Managers built so far, both stages.</summary>
+    public static int CreatedCount { get; private set; }
+
+    static MgrCtrl() => StaticState.Register(() => CreatedCount = 0);
+
+    public MgrCtrl()
+    {
+        InitFrist();
+        var timer = TimeMgr.Instance;
+        if (timer == null) Log.Error("TimeMgr not created, managers will not tick");
+        else timer.AddEvent(TimeState.Index, OnUpdate);
+    }
+
+    // The centre does not exist yet when the base constructor runs; registration waits for InitFrist.
+    protected override void InitBind() { }
+
+    private void InitFrist()
+    {
+        // Creation order is registration order on the bus.
+        _FirstData[0] = new MessageCenter();
+        _FirstData[1] = null; // LoadTableMgr
+        _FirstData[2] = null; // UIRoot
+        _FirstData[3] = null; // SplashLogic
+        _FirstData[4] = new AnalyseMgr();
+        InitAll(_FirstData);
+        MessageCenter._BindMessger(this);
+        Bind(MsgID.InitMgrCtrl, Init);
+    }
+
+    private IMsgRst? Init(IMsg msg)
+    {
+        if (_Data != null)
+        {
+            // The second stage is built once; a repeated request would register every manager twice.
+            Log.Warning("InitMgrCtrl again: second stage already built");
+            return MsgRstInt.Get(1);
+        }
+        _Data = new IMgr?[SecondCount];
+        _Data[0] = new MoreGameMgr();
+        _Data[1] = null; // ExpMgr
+        _Data[2] = null; // UIPkgMgr
+        _Data[3] = null; // TaskMgr
+        _Data[4] = null; // AdsCtrl
+        _Data[5] = null; // PauseMgr
+        _Data[6] = null; // ShaderUtils
+        _Data[7] = null; // PhbMrg
+        _Data[8] = null; // ShopMgr
+        _Data[9] = null; // SoundMgr
+        _Data[10] = null; // VibratorMgr
+        _Data[11] = null; // SettingMgr
+        _Data[12] = null; // GoodMgr
+        _Data[13] = null; // ShareMgr
+        _Data[14] = null; // ChengjiuMgr
+        _Data[15] = null; // UserSDKMgr
+        _Data[16] = null; // ThemeMgr
+        _Data[17] = null; // StopMgr
+        _Data[18] = null; // MainLogic
+        _Data[19] = null; // BeizerMgr, MaxNum 20
+        _Data[20] = null; // EventListen
+        _Data[21] = null; // AutoMgr
+        InitAll(_Data);
+        return MsgRstInt.Get(1);
+    }
+
+    private static void InitAll(IMgr?[] mgrs)
+    {
+        for (var i = 0; i < mgrs.Length; i++)
+        {
+            var m = mgrs[i];
+            if (m == null) continue;
+            CreatedCount++;
+            m.InitMgr();
+        }
+    }
+
+    /// <summary>The timer's per-frame call; <paramref name="tick"/> is a multiple of 16 ms.</summary>
+    public void OnUpdate(int tick, float ignored)
+    {
+        OnUpdateSingle(_FirstData, tick);
+        OnUpdateSingle(_Data, tick);
+    }
+
+    private static void OnUpdateSingle(IMgr?[]? mgrs, int tick)
+    {
+        if (mgrs == null) return;
+        for (var i = 0; i < mgrs.Length; i++)
+            if (mgrs[i] is ITime t) t.OnUpdate(tick);
+    }
+}

@@ -1,0 +1,32 @@
+using Korvel.Engine;
+
+/// <summary>
+/// Cross-promotion manager. This edition promotes nothing: it answers that the wall cannot open,
+/// and an open request closes at once so the caller's screen comes back.
+/// </summary>
+public sealed class MoreGameMgr : MessagerBase, IMgr, ITime
+{
+    public int RefreshCount { get; private set; }
+
+    public void InitMgr()
+    {
+        Bind(MsgID.MoreGameCanOpen, _ => MsgRstBool.Get(false));
+        Bind(MsgID.MoreGameOpen, OnOpen);
+        Bind(MsgID.RefashMoreGame, _ =>
+        {
+            RefreshCount++;
+            return null;
+        });
+    }
+
+    private static IMsgRst? OnOpen(IMsg msg)
+    {
+        // Nothing to show: report the promotion closed so the main window shows itself again. The
+        // report waits a frame, so the caller may hide itself after sending, as it would for a real wall.
+        var cb = (msg as MsgCallBackBool)?._Cb;
+        if (cb != null) MainThread.Post(() => cb(false));
+        return null;
+    }
+
+    public bool OnUpdate(int tick) => true;
+}
