@@ -1,10 +1,13 @@
+using System.CommandLine;
+
 namespace Korvel.Tools;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Korvel.Tools <command>");
-        return 2;
+        var root = new RootCommand("Korvel build tools");
+        root.Subcommands.Add(Art.ArtCommand.Create());
+        return root.Parse(args).Invoke();
     }
 }

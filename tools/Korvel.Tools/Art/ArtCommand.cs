@@ -1,0 +1,38 @@
+using System.CommandLine;
+
+namespace Korvel.Tools.Art;
+
+/// <summary>`art --out DIR [--sheet FILE]`: draws every atlas into DIR.</summary>
+public static class ArtCommand
+{
+    public static Command Create()
+    {
+        var outOption = new Option<string>("--out")
+        {
+            Description = "Folder that receives <atlas>.png and <atlas>.atlas.json",
+            DefaultValueFactory = _ => Path.Combine("src", "Korvel", "resources", "UI"),
+        };
+        var sheetOption = new Option<string?>("--sheet")
+        {
+            Description = "Also write a contact sheet PNG (all atlases at 1x and 0.5x) to this file",
+        };
+        var command = new Command("art", "Draw the game's sprite atlases");
+        command.Options.Add(outOption);
+        command.Options.Add(sheetOption);
+        command.SetAction(parse =>
+        {
+            string outDir = parse.GetValue(outOption)!;
+            var written = ArtGenerator.Generate(outDir);
+            foreach (var file in written)
+                Console.WriteLine(file);
+            string? sheet = parse.GetValue(sheetOption);
+            if (!string.IsNullOrEmpty(sheet))
+            {
+                ContactSheet.Write(outDir, sheet);
+                Console.WriteLine(sheet);
+            }
+            return 0;
+        });
+        return command;
+    }
+}
