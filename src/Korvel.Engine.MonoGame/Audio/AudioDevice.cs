@@ -25,8 +25,8 @@ public static class AudioDevice
     {
         try
         {
-            // Touching the master volume starts the sound system (OpenAL on the desktop).
-            SoundEffect.MasterVolume = SoundEffect.MasterVolume;
+            // The sound system (OpenAL on the desktop) starts with the first clip: make a silent one.
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
             return true;
         }
         catch (Exception ex) when (IsAudioFailure(ex))

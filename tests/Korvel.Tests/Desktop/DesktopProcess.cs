@@ -9,7 +9,7 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(string[] args, XvfbFixture? display = null, int timeoutSeconds = 120)
+    public static Result Run(string[] args, XvfbFixture? display = null, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -22,6 +22,8 @@ public static class DesktopProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) display.Apply(psi);
         else psi.Environment.Remove("DISPLAY");
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -76,6 +76,27 @@ public class DesktopRunTests : IClassFixture<XvfbFixture>
         }
     }
 
+    [XvfbFact]
+    public void Without_an_audio_device_the_window_runs_silently()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var dir = Directory.CreateTempSubdirectory("korvel-noaudio-");
+        try
+        {
+            // OpenAL Soft told to write to a folder that does not exist: no device can open.
+            var conf = Path.Combine(dir.FullName, "alsoft.conf");
+            File.WriteAllText(conf, "[general]\ndrivers=wave\n[wave]\nfile=" + Path.Combine(dir.FullName, "missing", "out.wav") + "\n");
+            var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" };
+            var r = DesktopProcess.Run(["--frames", "10", "--window", "360x640", "--data-dir", dir.FullName], _x, env);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            Assert.Contains("sound is off", r.Error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static void AssertPixel(ImageResult img, int x, int y, byte r, byte g, byte b)
     {
         var i = (y * img.Width + x) * 3;
