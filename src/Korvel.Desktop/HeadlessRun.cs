@@ -17,9 +17,5 @@ public static class HeadlessRun
     }
 
     public static string Summary(int frames) =>
-        $"frames={frames} managers_created={ManagersCreated()} messages_sent={MessagesSent()} errors_logged={Log.ErrorCount}";
-
-    // Placeholders until the game counts its managers and messages.
-    private static int ManagersCreated() => 0;
-    private static long MessagesSent() => 0;
+        $"frames={frames} managers_created={KorvelGame.ManagersCreated} messages_sent={KorvelGame.MessagesSent} errors_logged={Log.ErrorCount}";
 }

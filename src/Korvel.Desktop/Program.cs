@@ -39,7 +39,10 @@ public static class Program
                 FullScreen = options.FullScreen,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
-                Started = (width, height) => game = DesktopStart.Boot(options.Seed, dataDir, width, height),
+                // The desktop has no notch: the game gets the picture's size and a top inset of 0.
+                Started = (width, height) => game = KorvelGame.Boot(options.Seed, dataDir, width, height),
+                FocusChanged = hasFocus => game?.SetFocus(hasFocus),
+                Quitting = () => game?.Quit(),
             });
             host.Run();
             return host.ExitCode;

@@ -108,7 +108,7 @@ public sealed class WindowHost : Game
         // Closing the window is the last chance to keep the player's progress.
         try
         {
-            Scene.Quit();
+            _options.Quitting();
         }
         catch (Exception ex)
         {

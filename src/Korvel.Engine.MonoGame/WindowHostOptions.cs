@@ -20,4 +20,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Focus gained (true) or lost (false); by default it reaches the scene's components.</summary>
     public Action<bool> FocusChanged { get; init; } = Scene.Focus;
+
+    /// <summary>The window is closing: the game's quit notifications (its store flushes); the host commits after.</summary>
+    public Action Quitting { get; init; } = Scene.Quit;
 }
