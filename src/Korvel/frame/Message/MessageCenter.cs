@@ -66,7 +66,8 @@ public sealed class MessageCenter : IMgr, ITime
                 value = MsgRstInt.Get(0);
             }
             result = value;
-            _RecycleData.Enqueue(result);
+            // Nothing to give back for a handler that answers nothing.
+            if (result != null) _RecycleData.Enqueue(result);
         }
         PoolsMgr.Reset(msg as IPool);
         return result;
