@@ -7,14 +7,21 @@ using Korvel.Engine.Storage;
 /// </summary>
 internal static class GameStorage
 {
+    /// <summary>The data folder of this boot, or null when the store is in memory.</summary>
+    public static string? DataDir { get; private set; }
+
+    static GameStorage() => StaticState.Register(() => DataDir = null);
+
     public static void Install(string? dataDir)
     {
+        DataDir = null;
         if (dataDir == null)
         {
             KeyValueStore.Current = new MemoryKeyValueStore();
             return;
         }
         var dir = DataFolder.Resolve(dataDir);
+        DataDir = dir;
         if (DataFolder.EnsureWritable(dir, out var error)) DataFolder.OpenLog(dir);
         else Log.Error(error);
         KeyValueStore.Current = new SqliteKeyValueStore(dir);
