@@ -1,0 +1,117 @@
+using StbTrueTypeSharp;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Korvel.Engine.Text;
+
+/// <summary>A TrueType font (or one face of a TrueType collection) read with stb_truetype.</summary>
+public sealed unsafe class TrueTypeFace : FontFace
+{
+    private readonly stbtt_fontinfo _font;
+    private readonly float _unitsPerEm;
+    private readonly int _ascent, _descent, _lineGap;
+    private readonly Dictionary<int, int> _glyphCache = new();
+
+    private TrueTypeFace(string name, string source, stbtt_fontinfo font) : base(name, source)
+    {
+        _font = font;
+        // Scale for a 1 px em gives 1 / unitsPerEm.
+        _unitsPerEm = 1f / stbtt_ScaleForMappingEmToPixels(font, 1f);
+        int a, d, g;
+        stbtt_GetFontVMetrics(font, &a, &d, &g);
+        _ascent = a; _descent = d; _lineGap = g;
+    }
+
+    /// <summary>Loads face <paramref name="index"/> of a font file's bytes; null (logged) when they are not a usable TrueType font.</summary>
+    public static TrueTypeFace? Load(byte[] data, int index, string name, string source)
+    {
+        try
+        {
+            int offset;
+            fixed (byte* p = data)
+            {
+                var count = stbtt_GetNumberOfFonts(p);
+                if (count <= 0 || index < 0 || index >= count)
+                {
+                    Log.Warning($"font {source}: not a font file or no face {index}");
+                    return null;
+                }
+                offset = stbtt_GetFontOffsetForIndex(p, index);
+            }
+            if (offset < 0) { Log.Warning($"font {source}: face {index} not found"); return null; }
+            var font = CreateFont(data, offset);
+            if (font == null) { Log.Warning($"font {source}: cannot be read"); return null; }
+            if (font.glyf == 0)
+            {
+                // Outline-less (CFF) faces are slow and unreliable here; the chain skips them.
+                Log.Warning($"font {source}: not TrueType outlines, skipped");
+                font.Dispose();
+                return null;
+            }
+            return new TrueTypeFace(name, source, font);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Warning($"font {source}: {ex.Message}");
+            return null;
+        }
+    }
+
+    public static TrueTypeFace? LoadFile(string path, int index, string name)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"font {path}: {ex.Message}");
+            return null;
+        }
+        return Load(data, index, name, index == 0 ? path : $"{path}#{index}");
+    }
+
+    private float Scale(float size) => size / _unitsPerEm;
+
+    public override int FindGlyph(int codepoint)
+    {
+        if (_glyphCache.TryGetValue(codepoint, out var g)) return g;
+        g = stbtt_FindGlyphIndex(_font, codepoint);
+        _glyphCache[codepoint] = g;
+        return g;
+    }
+
+    public override float Advance(int glyph, float size)
+    {
+        int adv, lsb;
+        stbtt_GetGlyphHMetrics(_font, glyph, &adv, &lsb);
+        return adv * Scale(size);
+    }
+
+    public override float Kern(int left, int right, float size) =>
+        left == 0 || right == 0 ? 0 : stbtt_GetGlyphKernAdvance(_font, left, right) * Scale(size);
+
+    public override void VerticalMetrics(float size, out float ascent, out float descent, out float lineGap)
+    {
+        var s = Scale(size);
+        ascent = _ascent * s;
+        descent = _descent * s;
+        lineGap = _lineGap * s;
+    }
+
+    public override void GlyphBox(int glyph, float size, out int x0, out int y0, out int x1, out int y1)
+    {
+        var s = Scale(size);
+        int a, b, c, d;
+        stbtt_GetGlyphBitmapBox(_font, glyph, s, s, &a, &b, &c, &d);
+        x0 = a; y0 = b; x1 = c; y1 = d;
+    }
+
+    public override void Rasterize(int glyph, float size, byte[] buffer, int startIndex, int width, int height, int stride)
+    {
+        if (width <= 0 || height <= 0) return;
+        var s = Scale(size);
+        fixed (byte* p = &buffer[startIndex])
+            stbtt_MakeGlyphBitmap(_font, p, width, height, stride, s, s, glyph);
+    }
+
+    /// <summary>Frees the font data; only for a face that was never handed to a chain.</summary>
+    internal void Close() => _font.Dispose();
+}
