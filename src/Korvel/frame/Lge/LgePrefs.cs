@@ -1,15 +1,10 @@
-using Korvel.Engine.Storage;
-
-/// <summary>
-/// The language's only contact with persistence and the message bus, so that both can move to the
-/// game's store cache and bus without touching the rest of the localisation.
-/// </summary>
+/// <summary>The language's only contact with the store cache and the message bus.</summary>
 internal static class LgePrefs
 {
-    internal static string Load(string key) => KeyValueStore.Current.GetString(key, string.Empty);
+    internal static string Load(string key) => PlayerPrefsMgr.GetString(key);
 
-    internal static void Save(string key, string value) => KeyValueStore.Current.SetString(key, value);
+    internal static void Save(string key, string value) => PlayerPrefsMgr.SetString(key, value);
 
-    /// <summary>Tells the open windows to re-read their texts.</summary>
-    internal static void NotifyChanged() => MutilLge.RaiseLanguageChanged();
+    /// <summary>Tells the window root to have every live window re-read its texts.</summary>
+    internal static void NotifyChanged() => Msg.Send(MsgID.ChangeLge);
 }

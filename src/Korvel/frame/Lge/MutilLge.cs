@@ -35,15 +35,11 @@ public static class MutilLge
     // English texts, loaded only when a key is missing in the current language.
     private static Dictionary<string, string>? _english;
 
-    /// <summary>Raised after <see cref="LgeMgr.SetLanguage"/>; the window root re-reads texts on it.</summary>
-    public static event Action? LanguageChanged;
-
     static MutilLge() => StaticState.Register(() =>
     {
         KEY = string.Empty;
         _Kv.Clear();
         _english = null;
-        LanguageChanged = null;
     });
 
     /// <summary>The text of <paramref name="key"/> in the current language, or null (logged).</summary>
@@ -84,8 +80,6 @@ public static class MutilLge
             return format;
         }
     }
-
-    internal static void RaiseLanguageChanged() => LanguageChanged?.Invoke();
 
     private static void EnsureLoaded()
     {

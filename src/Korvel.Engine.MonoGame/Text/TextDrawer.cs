@@ -1,0 +1,104 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Korvel.Engine.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvel.Engine.MonoGame.Text;
+
+/// <summary>
+/// Draws a <see cref="TextLayout"/> with FontStashSharp, glyph by glyph at the layout's own
+/// positions, from the same font faces the layout measured: one font system per face, fed by the
+/// face itself, so the window shows exactly what a headless test laid out.
+/// </summary>
+public sealed class TextDrawer : IDisposable
+{
+    private readonly Dictionary<FontFace, FontSystem> _systems = new();
+    // Offsets around the glyph for the stroke; the wider ring closes gaps of thick outlines.
+    private static readonly Vector2[] Ring8 = BuildRing(8);
+    private static readonly Vector2[] Ring16 = BuildRing(16);
+
+    /// <summary>
+    /// Draws <paramref name="layout"/> with its box's top-left at <paramref name="position"/>
+    /// (screen pixels); <paramref name="scale"/> maps design pixels to screen pixels. Colour
+    /// defaults to the style's; <paramref name="alpha"/> multiplies every layer.
+    /// </summary>
+    public void Draw(SpriteBatch batch, TextLayout layout, Vector2 position, Color? colour = null, float alpha = 1f, float scale = 1f)
+    {
+        if (layout.GlyphCount == 0 || alpha <= 0f) return;
+        var style = layout.Style;
+        var fontSize = MathF.Max(1f, MathF.Round(layout.FontSize * scale));
+        var fill = colour ?? ToColor(style.Color);
+        fill = Premultiply(fill, alpha);
+
+        if (style.HasShadow)
+            DrawLayer(batch, layout, position + new Vector2(style.ShadowX, style.ShadowY) * scale, scale, fontSize, Premultiply(ToColor(style.ShadowColor), alpha));
+        if (style.Outline > 0)
+        {
+            var width = style.Outline * scale;
+            var ring = width > 2f ? Ring16 : Ring8;
+            var stroke = Premultiply(ToColor(style.OutlineColor), alpha);
+            foreach (var dir in ring) DrawLayer(batch, layout, position + dir * width, scale, fontSize, stroke);
+        }
+        DrawLayer(batch, layout, position, scale, fontSize, fill);
+    }
+
+    private void DrawLayer(SpriteBatch batch, TextLayout layout, Vector2 origin, float scale, float fontSize, Color colour)
+    {
+        var glyphs = layout.Glyphs;
+        var faces = layout.Fonts.Faces;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var face = faces[g.Face];
+            var font = FontFor(face).GetFont(fontSize);
+            // The rasteriser puts the baseline at its top plus the face's whole-pixel ascent.
+            var pen = new Vector2(origin.X + g.X * scale, origin.Y + g.Y * scale - face.RasterAscent(fontSize));
+            font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, colour);
+        }
+    }
+
+    /// <summary>The font system of one face (created on first use).</summary>
+    public FontSystem FontFor(FontFace face)
+    {
+        if (_systems.TryGetValue(face, out var system)) return system;
+        system = new FontSystem(new FontSystemSettings { FontLoader = new FaceLoader(face) });
+        system.UseKernings = false; // the layout has placed every glyph already
+        system.AddFont(FaceLoader.Placeholder);
+        _systems[face] = system;
+        return system;
+    }
+
+    public static Color ToColor(uint rgba) =>
+        new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
+    private static Color Premultiply(Color c, float alpha)
+    {
+        var a = c.A / 255f * Math.Clamp(alpha, 0f, 1f);
+        return new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), (byte)(255 * a));
+    }
+
+    private static Vector2[] BuildRing(int n)
+    {
+        var ring = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var angle = MathF.Tau * i / n;
+            ring[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return ring;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values) s.Dispose();
+        _systems.Clear();
+    }
+
+    /// <summary>Hands the font system our face instead of parsing bytes again.</summary>
+    private sealed class FaceLoader(FontFace face) : IFontLoader
+    {
+        public static readonly byte[] Placeholder = { 0 };
+        public IFontSource Load(byte[] data) => face;
+    }
+}
