@@ -39,7 +39,7 @@ public class StartupTests
         Assert.IsType<MessageCenter>(ctrl._FirstData[0]);
         Assert.IsType<AnalyseMgr>(ctrl._FirstData[4]);
         Assert.Null(ctrl._Data);
-        Assert.Equal(2, KorvelGame.ManagersCreated);
+        Assert.Equal(3, KorvelGame.ManagersCreated);
         Assert.Null(Msg.Send(MsgID.MoreGameCanOpen));
 
         var log = new List<string>();
@@ -83,7 +83,7 @@ public class StartupTests
         var data = Ctrl._Data!;
         Assert.Equal(22, data.Length);
         Assert.IsType<MoreGameMgr>(data[0]);
-        Assert.Equal(3, KorvelGame.ManagersCreated);
+        Assert.Equal(4, KorvelGame.ManagersCreated);
         Assert.False(Msg.Send(MsgID.MoreGameCanOpen)!._B);
 
         var messagers = MessageCenter._Inst!.MessagerCount;

@@ -3,13 +3,11 @@ namespace Korvel.Tests.Table;
 public class LoadTableMgrTests
 {
     [Fact]
-    public void Answers_table_status_true_once_initialised()
+    public void The_first_stage_reports_the_tables_ready()
     {
         using var game = KorvelHeadless.Boot();
-        if (MessageCenter._Inst == null) new MessageCenter().InitMgr();
-        var mgr = new LoadTableMgr();
-        Assert.False(mgr._LoadCfgOver);
-        mgr.InitMgr();
+        var mgr = Assert.IsType<LoadTableMgr>(MainScript.iinst!._Root!._MgrCtrl!._FirstData[1]);
+        Assert.True(mgr._LoadCfgOver);
         Assert.True(Msg.Send(MsgID.GetTableStatus)!._B);
     }
 }

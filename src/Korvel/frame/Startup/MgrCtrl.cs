@@ -34,7 +34,7 @@ public sealed class MgrCtrl : MessagerBase
     {
         // Creation order is registration order on the bus.
         _FirstData[0] = new MessageCenter();
-        _FirstData[1] = null; // LoadTableMgr
+        _FirstData[1] = new LoadTableMgr();
         _FirstData[2] = null; // UIRoot
         _FirstData[3] = null; // SplashLogic
         _FirstData[4] = new AnalyseMgr();
