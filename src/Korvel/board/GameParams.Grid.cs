@@ -91,3 +91,31 @@ namespace KorvelLevel
         public static int GetKey(int x, int y) => y * 100 - x + 10;
     }
 }
+
+namespace KorvelLevel
+{
+    public static partial class GameParams
+    {
+        /// <summary>Bottom band, left wall, right wall.</summary>
+        public static WallCollision[] _Walls = Array.Empty<WallCollision>();
+
+        public static WallCollision _BomWall => _Walls[0];
+        public static WallCollision _LeftWall => _Walls[1];
+        public static WallCollision _RightWall => _Walls[2];
+
+        /// <summary>Builds the three walls; needs <see cref="Y_START"/>.</summary>
+        public static void InitWall()
+        {
+            var ys = Y_START;
+            _Walls = new[]
+            {
+                new WallCollision(new(0, ys - 80), new(720, ys - 80), new(720, ys + 200), new(0, ys + 200),
+                    new(0, -1), WallCollision.BottomKey, true),
+                new WallCollision(new(3, -12800), new(-200, -12800), new(-200, 1280), new(3, 1280),
+                    new(1, 0), WallCollision.LeftKey, false),
+                new WallCollision(new(717, -12800), new(920, -12800), new(920, 1280), new(717, 1280),
+                    new(-1, 0), WallCollision.RightKey, false),
+            };
+        }
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace KorvelLevel
+{
+    // Board rules: contact, landing, black holes, matching, hit points and unit effects. Every
+    // rule sees the board as the live units in state Normal, in list order.
+    public sealed partial class GameCtrl
+    {
+        /// <summary>
+        /// Step contact of a moving ball: the deepest overlap among board units, the side walls
+        /// (while the ball has energy) and, for a falling ball, the bottom band. A later candidate
+        /// wins only with a strictly larger overlap.
+        /// </summary>
+        public bool GetFit(BubbleUnitUI ball, out Vector2 hitPoint, out Vector2 normal, out int hitindex, out int _HitType, bool _OnlyCollisionWall)
+        {
+            var d = 0f;
+            hitPoint = normal = Vector2.Zero;
+            hitindex = 0;
+            _HitType = 0;
+            if (!_OnlyCollisionWall)
+            {
+                var fire = ball is LightNormal;
+                var list = _BubbleUIMgr._SaveData;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var u = list[i];
+                    if (u._Status != BubbleStatus.Normal || (fire && u is NoneUnit)) continue;
+                    if (u.OnCollision(ball, out var hp, out var n, out var ov) && ov > d)
+                    {
+                        hitindex = u._Key;
+                        hitPoint = hp;
+                        normal = n;
+                        d = ov;
+                    }
+                }
+            }
+            var walls = GameParams._Walls;
+            if (walls.Length == 3)
+            {
+                if (ball.GetEnergy())
+                {
+                    Wall(walls[1], ball, ref d, ref hitPoint, ref normal, ref hitindex, ref _HitType);
+                    Wall(walls[2], ball, ref d, ref hitPoint, ref normal, ref hitindex, ref _HitType);
+                }
+                if (ball._Status == BubbleStatus.Fall)
+                    Wall(walls[0], ball, ref d, ref hitPoint, ref normal, ref hitindex, ref _HitType);
+            }
+            return d != 0f;
+        }
+
+        private static void Wall(WallCollision wall, BubbleUnitUI ball, ref float d, ref Vector2 hitPoint, ref Vector2 normal, ref int hitindex, ref int hitType)
+        {
+            if (!wall.OnCollision(ball, ball.dir, out var hp, out var n, out var ov) || !(ov > d)) return;
+            d = ov;
+            hitPoint = hp;
+            normal = n;
+            hitindex = wall._Key;
+            hitType = wall._Key;
+        }
+
+        /// <summary>Aim ray: the board unit whose widened circle the segment reaches first; ties keep the earlier unit.</summary>
+        public bool CheckBall(Vector2 _Start, Vector2 _End, out Vector2 _CollisionPoint, out BubbleUnitUI? _HitUnit)
+        {
+            _CollisionPoint = Vector2.Zero;
+            _HitUnit = null;
+            var best = float.MaxValue;
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var u = list[i];
+                if (u._Status != BubbleStatus.Normal) continue;
+                if (u.OnCollision(_Start, _End, out var dis, out var p) && dis < best)
+                {
+                    best = dis;
+                    _CollisionPoint = p;
+                    _HitUnit = u;
+                }
+            }
+            return _HitUnit != null;
+        }
+
+        /// <summary>
+        /// Where a shot touching <paramref name="_HitUnit"/> at <paramref name="_Point"/> settles, and
+        /// what that destroys (into <see cref="_FallUnitUI"/>). With <paramref name="isShooterLine"/>
+        /// (the bomb's aim preview) the unit effects are not applied.
+        /// </summary>
+        public bool CheckLastPos(Vector2 _Point, BubbleUnitUI _HitUnit, BubbleUnitUI _ShooterUnitUI, out int _X, out int _Y,
+            bool _isLightType, out BubbleUnitUI? _Eated, bool isShooterLine)
+        {
+            _X = _Y = 0;
+            _Eated = null;
+            ResetHitBlean();
+            var x = _HitUnit._X;
+            var y = _HitUnit._Y;
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = 0; i < 6; i++)
+            {
+                GameParams.GetXY(x, y, i, out var nx, out var ny);
+                for (var j = 0; j < list.Count; j++)
+                {
+                    var u = list[j];
+                    if (u._Status == BubbleStatus.Normal && u._X == nx && u._Y == ny)
+                    {
+                        _HasBall[i] = true;
+                        break;
+                    }
+                }
+            }
+            var pick = -1;
+            var best = float.MaxValue;
+            for (var i = 0; i < 6; i++)
+            {
+                if (_HasBall[i]) continue;
+                GameParams.GetXY(x, y, i, out var nx, out _);
+                if (nx < 0 || nx > 9) continue;
+                var dist = Vector2.Distance(GameParams.GetPx(x, y, i), _Point);
+                if (dist < best)
+                {
+                    best = dist;
+                    pick = i;
+                }
+            }
+            // A bubble with no free neighbour still takes the shot above it on the right.
+            if (pick < 0) pick = 1;
+            GameParams.GetXY(x, y, pick, out _X, out _Y);
+
+            _FallUnitUI.Clear();
+            if (CanEat(_X, _Y, _ShooterUnitUI, out _Eated)) return _isLightType;
+            CheckFallBall(_X, _Y, _ShooterUnitUI.GetTrueType(), 1);
+            RemoveHaveHitNum(_ShooterUnitUI._Type);
+            if (!isShooterLine)
+            {
+                Buffs();
+                HitBuffs(_ShooterUnitUI._Type);
+                _ShooterUnitUI.Buff(_X, _Y + 1);
+            }
+            return _FallUnitUI.Count > 0 || _isLightType;
+        }
+
+        /// <summary>A black hole next to the landing cell swallows the shot.</summary>
+        public bool CanEat(int ox, int oy, BubbleUnitUI _ShooterUnitUI, out BubbleUnitUI? _Eated)
+        {
+            _Eated = null;
+            var list = _BubbleUIMgr._SaveData;
+            var type = _ShooterUnitUI._Type;
+            for (var j = 0; j < list.Count; j++)
+            {
+                var u = list[j];
+                if (u._Status != BubbleStatus.Normal) continue;
+                for (var i = 0; i < 6; i++)
+                {
+                    GameParams.GetXY(ox, oy, i, out var nx, out var ny);
+                    if (u.Equip(nx, ny, type, 1) && u.CanEat())
+                    {
+                        _Eated = u;
+                        return true;
+                    }
+                }
+            }
+            return false;
+        }
+
+        /// <summary>
+        /// Depth-first match search from (ox, oy): units of the shot's colour next to it join
+        /// <see cref="_FallUnitUI"/> and the search spreads through those that can link. The
+        /// specials answer to any colour, but only right next to the landing cell.
+        /// </summary>
+        public void CheckFallBall(int ox, int oy, int _Type, int layer)
+        {
+            var list = _BubbleUIMgr._SaveData;
+            var spread = _Type != (int)BubbleType.LightNormal;
+            for (var j = 0; j < list.Count; j++)
+            {
+                var u = list[j];
+                if (u._Status != BubbleStatus.Normal) continue;
+                for (var i = 0; i < 6; i++)
+                {
+                    GameParams.GetXY(ox, oy, i, out var nx, out var ny);
+                    if (!u.Equip(nx, ny, _Type, layer) || _FallUnitUI.Contains(u)) continue;
+                    _FallUnitUI.Add(u);
+                    if (spread && u.CanLink()) CheckFallBall(u._X, u._Y, _Type, layer + 1);
+                }
+            }
+        }
+
+        /// <summary>
+        /// The three-in-a-group rule: a collected unit is hit when the shot and enough other
+        /// collected units share its colour; units that still have hit points leave the list.
+        /// </summary>
+        public void RemoveHaveHitNum(int _BubbleType)
+        {
+            var fall = _FallUnitUI;
+            for (var i = fall.Count - 1; i >= 0; i--)
+            {
+                var u = fall[i];
+                var n = u.NeedSameColor();
+                if (n == 0)
+                {
+                    u.Hit();
+                    continue;
+                }
+                if (u.SameNormal(_BubbleType)) n -= 1;
+                if (n <= 0)
+                {
+                    u.Hit();
+                    continue;
+                }
+                for (var k = 0; k < fall.Count; k++)
+                {
+                    var w = fall[k];
+                    if (w == u || !u.AllColorCompore(w._Colors)) continue;
+                    if (--n <= 0)
+                    {
+                        u.Hit();
+                        break;
+                    }
+                }
+            }
+            for (var i = fall.Count - 1; i >= 0; i--)
+                if (fall[i].HaveHitNum()) fall.RemoveAt(i);
+        }
+
+        /// <summary>Effects of the destroyed units (shots ±1, row clears); units they add are visited too.</summary>
+        public void Buffs()
+        {
+            for (var i = 0; i < _FallUnitUI.Count; i++) _FallUnitUI[i].Buff(-1, -1);
+        }
+
+        /// <summary>Match effects, last to first; a bomb removes itself (it explodes on its own).</summary>
+        public void HitBuffs(int _BubbleType)
+        {
+            for (var i = _FallUnitUI.Count - 1; i >= 0; i--)
+                if (_FallUnitUI[i].HitBuff(_BubbleType)) _FallUnitUI.RemoveAt(i);
+        }
+
+        public void ResetHitBlean() => Array.Clear(_HasBall);
+
+        public BubbleUnitUI? FindBubbleUI(int key) => _BubbleUIMgr.FindBubbleUI(key);
+
+        /// <summary>After any change: stars recolour, the level model is rebuilt, the launcher refilled if empty.</summary>
+        public void SyncUI()
+        {
+            RefashShooted();
+            var isShooter = _ShooterBubble == null;
+            var data = _DataMgr;
+            if (data == null) return;
+            data.SyncUI(_BubbleUIMgr._SaveData, isShooter);
+            if (isShooter) SyncShooterData(data.GetShooterData(), 1);
+        }
+
+        public void RefashShooted()
+        {
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = list.Count - 1; i >= 0; i--)
+                if (list[i]._Status == BubbleStatus.Normal) list[i].RefashForShooted();
+        }
+    }
+}

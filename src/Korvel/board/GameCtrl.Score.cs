@@ -1,0 +1,198 @@
+using System.Numerics;
+using Korvel.Engine;
+using Korvel.Engine.UI;
+
+namespace KorvelLevel
+{
+    // Scoring, combos, shot counter changes, board-wide effects, the end-of-level show and the
+    // win-streak bonus bubbles.
+    public sealed partial class GameCtrl
+    {
+        /// <summary>Praise for a big shot, then the shot's score.</summary>
+        public void SetScore(int _FallNum, int _NoLinkNum)
+        {
+            var total = _FallNum + _NoLinkNum;
+            if (total > 40) _GameWnd?.ShowPraise(4, "通用-fantastic");
+            else if (total > 30) _GameWnd?.ShowPraise(3, "通用-perfect");
+            else if (total > 20) _GameWnd?.ShowPraise(2, "通用-great");
+            else if (total > 10) _GameWnd?.ShowPraise(1, "通用-good");
+            AddScore(GameParams.GetScore(_FallNum, _NoLinkNum));
+        }
+
+        public void AddScore(int num)
+        {
+            GameParams.AddScore(num);
+            _GameWnd?.RefreshScore();
+        }
+
+        /// <summary>One more destroying shot in a row; returns the combo bonus it added.</summary>
+        public int AddCombo()
+        {
+            GameParams._ComboIndex += 1;
+            var c = GameParams.GetComboScore();
+            AddScore(c);
+            _GameWnd?.ShowCombo(GameParams._ComboIndex);
+            return c;
+        }
+
+        public void RemoveCombo()
+        {
+            GameParams._ComboIndex = 0;
+            _GameWnd?.ShowCombo(0);
+        }
+
+        /// <summary>Floating text rising from <paramref name="pos"/>, tinted by the shot's colour when it has one.</summary>
+        public void JumpCombo(Vector2 pos, string text, float time, GComponent? layer, int index)
+        {
+            BoardFx.PopText(pos, text);
+        }
+
+        public void SubShooterNum(int v, bool isbuff, bool isShowWarring)
+        {
+            GameParams._ShooterNum = Math.Max(0, GameParams._ShooterNum - v);
+            _GameWnd?.RefreshShooterNum(isShowWarring);
+            if (isbuff) ShotText("-1");
+        }
+
+        public void AddShooterNum()
+        {
+            GameParams._ShooterNum += 1;
+            _GameWnd?.RefreshShooterNum(true);
+            ShotText("+1");
+        }
+
+        // Consecutive texts are staggered so they do not cover one another.
+        private void ShotText(string text)
+        {
+            var p = ShooterPos;
+            BoardFx.PopText(new Vector2(p.X - 100, p.Y + index % 10), text);
+            index += 1;
+        }
+
+        /// <summary>Row clear of the lightning bubble.</summary>
+        public void BomOneLine(int y)
+        {
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var u = list[i];
+                if (u._Status == BubbleStatus.Normal && u._Y == y && u.CanTools() && !_FallUnitUI.Contains(u))
+                    _FallUnitUI.Add(u);
+            }
+        }
+
+        /// <summary>Colour clear of the rainbow bubble; covered bubbles only lose their cover.</summary>
+        public void SameColorClear(int ball)
+        {
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var u = list[i];
+                if (u._Status != BubbleStatus.Normal || !u.ColorSameBuff(ball)) continue;
+                u.Hit();
+                if (!u.HaveHitNum() && !_FallUnitUI.Contains(u)) _FallUnitUI.Add(u);
+            }
+        }
+
+        /// <summary>Everything left on the board falls (ceiling cells too).</summary>
+        public void BomOther()
+        {
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = list.Count - 1; i >= 0; i--)
+                if (list[i]._Status == BubbleStatus.Normal) list[i].SetFallAction(0, false);
+        }
+
+        /// <summary>End-of-level show: the board falls, every shot left flies off for 40 points. Returns the wait in seconds.</summary>
+        public float BomOverBall()
+        {
+            BomOther();
+            if (_ShooterBubble != null)
+            {
+                _ShooterBubble.SetScale(1f);
+                _ShooterBubble.SetOverDieAction(1500);
+            }
+            var n = GameParams._ShooterNum;
+            var pos = ShooterPos;
+            for (var i = 0; i < n; i++)
+            {
+                var c = GameRandom.Range(1, 7);
+                var u = BubblePools.Get(-1, -1, c, this, BubbleStatus.Shooter, 0, c, c);
+                u.SetXY(pos);
+                u.SetScale(1f);
+                AddSave(u);
+                u.SetOverDieAction(1600 + 100 * i);
+            }
+            _lvUpDelay = 500;
+            return Math.Max(3f, 2f + 0.1f * n);
+        }
+
+        public bool HasComboData(int num1)
+        {
+            for (var i = 0; i < _ComboList.Length; i++)
+                if (_ComboList[i] == num1) return true;
+            return false;
+        }
+
+        /// <summary>
+        /// Win-streak bonus at play start (level index above 34): a lightning bubble for one win in
+        /// a row, a bomb for two, a rainbow for three, a rainbow for an advert watched at the start.
+        /// </summary>
+        public void ChangeComboWinTools()
+        {
+            if (GameParams._CurLv > 34)
+            {
+                Array.Clear(_ComboList);
+                var k = GameParams._ComboWin + (GameParams._LookAdsEnter ? 1 : 0);
+                PickComboPositions(Math.Min(k, _ComboList.Length));
+                var list = _BubbleUIMgr._SaveData;
+                for (var p = 3; p >= 0; p--)
+                {
+                    var pos = _ComboList[p];
+                    if (pos == 0 || pos >= list.Count) continue;
+                    var chosen = list[pos];
+                    var type = p switch
+                    {
+                        1 => BubbleType.BomNormal,
+                        2 => BubbleType.QiSe,
+                        _ => BubbleType.Light,
+                    };
+                    if (GameParams._LookAdsEnter && p == GameParams._ComboWin) type = BubbleType.QiSe;
+                    var t = (int)type;
+                    var u = BubblePools.Get(chosen._X, chosen._Y, t, this, BubbleStatus.Normal, 0, t, t);
+                    AddSave(u);
+                    chosen.SetTrueDieAction(500 * p);
+                    u.TweenPin(0.5f * p);
+                }
+            }
+            SyncUI();
+        }
+
+        // Positions 1..49 of the live list, drawn among coloured board bubbles only: a blind draw
+        // could pick a ceiling cell or the launcher bubble, or run past a short list.
+        private void PickComboPositions(int k)
+        {
+            var list = _BubbleUIMgr._SaveData;
+            var limit = Math.Min(50, list.Count);
+            var candidates = 0;
+            for (var i = 1; i < limit; i++)
+                if (IsBonusCandidate(list[i])) candidates++;
+            for (var p = k - 1; p >= 0 && candidates > 0; p--)
+            {
+                var pick = GameRandom.Range(0, candidates);
+                for (var i = 1; i < limit; i++)
+                {
+                    if (!IsBonusCandidate(list[i]) || HasComboData(i)) continue;
+                    if (pick-- == 0)
+                    {
+                        _ComboList[p] = i;
+                        break;
+                    }
+                }
+                candidates--;
+            }
+        }
+
+        private static bool IsBonusCandidate(BubbleUnitUI u) =>
+            u._Status == BubbleStatus.Normal && u is not NoneUnit && BubbleKinds.IsColor((int)u._Colors[0]);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Korvel.Engine;
+using Korvel.Engine.UI;
+using Velmora;
+
+namespace KorvelLevel
+{
+    /// <summary>
+    /// What the play controller asks of the play window: praise, score, combo and shot displays.
+    /// Headless there is none and these are skipped.
+    /// </summary>
+    public interface IGameWnd
+    {
+        /// <summary>Praise animation <paramref name="index"/> (1..4) with its sound, unless one is still playing.</summary>
+        void ShowPraise(int index, string sound);
+        void RefreshScore();
+        void ShowCombo(int comboIndex);
+        void RefreshShooterNum(bool isShowWarring);
+        void PlayShowLvUp();
+    }
+
+    /// <summary>
+    /// The play controller: the live units and their view roots, the launcher view, the board
+    /// rules and the scoring. Aiming and the shot's flight live with the shooter code, which adds
+    /// its parts to this class (the partial hooks below).
+    /// </summary>
+    public sealed partial class GameCtrl
+    {
+        public IGameWnd? _GameWnd;
+        public BubbleUIMgr _BubbleUIMgr;
+        public BubbleUnitUI? _ShooterBubble;
+        public BubbleUnitUI? _NextShooterBubble;
+        public GComponent _ShooterRoot, _NextShooterRoot, _CenterShooterRoot;
+        public GComponent _BallRoot;
+        public GComponent _TouchPanel;
+        public GComponent _GameRoot;
+        public GComponent _PointRoot;
+        public object? _ShowLvUp;
+        private readonly GComponent _eff1Root, _eff2Root;
+        public GComponent _BottomGroup;
+        public Vector2 _TouchXY;
+        public static bool _CanSwitch = true;
+        public readonly List<BubbleUnitUI> _FallUnitUI = new();
+        public readonly bool[] _HasBall = new bool[6];
+        public readonly int[] _ComboList = new int[4];
+        public int index;
+
+        /// <summary>The level model the board resyncs into (set by the level flow).</summary>
+        public DataMgr? _DataMgr;
+
+        private int _lvUpDelay = -1;
+
+        static GameCtrl() => StaticState.Register(() => _CanSwitch = true);
+
+        /// <summary>Builds on the play window's "_GameRoot" and its anchors; missing anchors are made so the board still runs.</summary>
+        public GameCtrl(GComponent _Wnd, IGameWnd? wnd = null)
+        {
+            _GameWnd = wnd;
+            _GameRoot = Child(_Wnd, "_GameRoot");
+            _ShooterRoot = Child(_GameRoot, "_ShooterRoot");
+            _NextShooterRoot = Child(_GameRoot, "_NextShooterRoot");
+            _CenterShooterRoot = Child(_GameRoot, "_CenterShooterRoot");
+            _PointRoot = Child(_GameRoot, "_PointRoot");
+            _BottomGroup = Child(_GameRoot, "_Bottom");
+            _BallRoot = Child(_GameRoot, "_BallRoot");
+            _eff1Root = Child(_GameRoot, "_Eff1Root");
+            _eff2Root = Child(_GameRoot, "_Eff2Root");
+            _TouchPanel = Child(_GameRoot, "_TouchPanel");
+            _BubbleUIMgr = new BubbleUIMgr(this);
+            GameParams.Y_START = _BottomGroup.y;
+            GameParams.InitWall();
+            _TouchXY = new Vector2(_TouchPanel.x, _TouchPanel.y);
+            TimeMgr.Instance?.AddEvent(TimeState.Float, OnFloatTime);
+            OnCreated();
+        }
+
+        private static GComponent Child(GComponent parent, string name)
+        {
+            if (parent.GetChild(name) is GComponent c) return c;
+            Log.Warning("GameWnd lacks " + name + ", made in code");
+            c = new GComponent { name = name };
+            parent.AddChild(c);
+            return c;
+        }
+
+        public GComponent _Eff1Root => _eff1Root;
+        public GComponent _Eff2Root => _eff2Root;
+        public List<BubbleUnitUI> _SaveData => _BubbleUIMgr._SaveData;
+        public Vector2 ShooterPos => new(_ShooterRoot.x, _ShooterRoot.y);
+
+        private void OnFloatTime(int t1, float t2) => OnFloatTick(t2);
+
+        /// <summary>Runs every live unit, last to first; finished units leave the list.</summary>
+        public bool OnUpdate(int tick)
+        {
+            var list = _BubbleUIMgr._SaveData;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (i >= list.Count) continue;
+                if (list[i].OnUpdate(tick)) list.RemoveAt(i);
+            }
+            if (_lvUpDelay >= 0)
+            {
+                _lvUpDelay -= tick;
+                if (_lvUpDelay < 0)
+                {
+                    _GameWnd?.PlayShowLvUp();
+                    Msg.PlaySound("KVR-胜利");
+                }
+            }
+            return true;
+        }
+
+        public void SyncData(List<BubbleDataUnit> _Datas) => _BubbleUIMgr.SyncData(_Datas);
+
+        /// <summary>Rebuilds the launcher view from the two launcher records (element 1 current, 0 next).</summary>
+        public void SyncShooterData(BubbleDataUnit?[] _ShooterDatas, int _Tp)
+        {
+            if (_ShooterBubble != null)
+            {
+                _SaveData.Remove(_ShooterBubble);
+                BubblePools.Release(_ShooterBubble);
+                _ShooterBubble = null;
+            }
+            if (_NextShooterBubble != null)
+            {
+                BubblePools.Release(_NextShooterBubble);
+                _NextShooterBubble = null;
+            }
+            var cur = _ShooterDatas[1];
+            if (cur != null)
+            {
+                var u = BubblePools.Get(cur._X, cur._Y, cur._Type, this, BubbleStatus.Shooter, cur._Num, cur._Colors1, cur._Colors2);
+                u.SetXY(ShooterPos);
+                u.SetScale(1f);
+                _ShooterBubble = u;
+                OnShooterLoaded(cur._Type == (int)BubbleType.BomNormal);
+                AddSave(u);
+            }
+            var next = _ShooterDatas[0];
+            if (next != null)
+            {
+                var u = BubblePools.Get(next._X, next._Y, next._Type, this, BubbleStatus.Shooter, next._Num, next._Colors1, next._Colors2);
+                u.SetXY(new Vector2(_NextShooterRoot.x, _NextShooterRoot.y));
+                u.SetScale(0.7f);
+                _NextShooterBubble = u;
+            }
+            if (_Tp != 0 || cur != null || next != null) ShooterAction(_Tp);
+        }
+
+        /// <summary>Launcher animation: 1 after a shot or at level start, 3 after a swap, 5 after a booster.</summary>
+        public void ShooterAction(int _Model)
+        {
+            if (_Model == 5) return;
+            var shooter = ShooterPos;
+            var nextPos = new Vector2(_NextShooterRoot.x, _NextShooterRoot.y);
+            var center = new Vector2(_CenterShooterRoot.x, _CenterShooterRoot.y);
+            // The slide moves only the picture: the unit's position stays at the launcher.
+            _ShooterBubble?.TweenAB(nextPos, shooter, 0.25f, null);
+            _ShooterBubble?.TweenScale(0.7f, 1f, 0.25f);
+            var next = _NextShooterBubble;
+            if (next == null)
+            {
+                _CanSwitch = true;
+                return;
+            }
+            _CanSwitch = false;
+            if (_Model == 3)
+            {
+                next.TweenScale(1f, 0f, 0.125f);
+                next.TweenAB(shooter, center, 0.125f, () =>
+                {
+                    next.TweenScale(0f, 0.7f, 0.125f);
+                    next.TweenAB(center, nextPos, 0.125f, () => _CanSwitch = true);
+                });
+            }
+            else
+            {
+                next.SetScale(0f);
+                next.TweenScale(0f, 0.7f, 0.25f);
+                next.TweenAB(center, nextPos, 0.05f, 0.25f, () => _CanSwitch = true);
+            }
+        }
+
+        public void AddSave(BubbleUnitUI bubble) => _BubbleUIMgr.Add(bubble);
+
+        public void Reset()
+        {
+            _BubbleUIMgr.Reset();
+            _ShooterBubble = null;
+            if (_NextShooterBubble != null) BubblePools.Release(_NextShooterBubble);
+            _NextShooterBubble = null;
+            _FallUnitUI.Clear();
+            _lvUpDelay = -1;
+            OnReset();
+        }
+
+        public bool CanSwitch() => _ShooterBubble != null && _NextShooterBubble != null && _CanSwitch;
+        public bool CanUseTools() => _ShooterBubble != null && _CanSwitch;
+        public bool _CanTouch => _ShooterBubble != null;
+
+        /// <summary>After the shooter code is built: the aim tracer and the touch panel.</summary>
+        partial void OnCreated();
+        /// <summary>At every level start: the tracer is cleared.</summary>
+        partial void OnReset();
+        /// <summary>The launcher loaded a bubble: the tracer learns whether it is a bomb.</summary>
+        partial void OnShooterLoaded(bool isBom);
+        /// <summary>Every frame, exact milliseconds: the aim dots march.</summary>
+        partial void OnFloatTick(float ms);
+    }
+}

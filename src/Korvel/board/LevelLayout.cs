@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace KorvelLevel
+{
+    /// <summary>
+    /// The layout file format: one line per row, the first line the lowest row; ten TAB-separated
+    /// integers per line, the first field the right-most column. A first line ending in a TAB
+    /// (an empty last field) means the even rows are the shifted ones.
+    /// </summary>
+    public static class LevelLayout
+    {
+        public const string PathPrefix = "cfg/poplevel2/kvr_lv_";
+
+        public readonly struct Cell
+        {
+            public readonly int X, Y, Type;
+            public Cell(int x, int y, int type) { X = x; Y = y; Type = type; }
+        }
+
+        /// <summary>
+        /// Parses a whole layout before anything is changed, so a damaged file leaves the board as
+        /// it was. <paramref name="offsetX"/> is −1 when the first line is empty (keep the previous value).
+        /// </summary>
+        public static bool TryParse(string? text, List<Cell> cells, out int offsetX, out string error)
+        {
+            cells.Clear();
+            offsetX = -1;
+            error = string.Empty;
+            if (text == null)
+            {
+                error = "missing";
+                return false;
+            }
+            var rows = text.Split('\n', '\r');
+            for (var n = 0; n < rows.Length; n++)
+            {
+                var line = rows[n];
+                if (line.Length == 0) continue;
+                var fields = line.Split('\t');
+                if (fields.Length < 10)
+                {
+                    error = $"line {n + 1}: {fields.Length} fields, 10 needed";
+                    return false;
+                }
+                if (n == 0) offsetX = fields[^1].Length == 0 ? 0 : 1;
+                for (var m = 0; m < 10; m++)
+                {
+                    if (!int.TryParse(fields[m], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                            CultureInfo.InvariantCulture, out var v))
+                    {
+                        error = $"line {n + 1} field {m + 1}: \"{fields[m]}\" is not a number";
+                        return false;
+                    }
+                    if (v != 0) cells.Add(new Cell(9 - m, n, v));
+                }
+            }
+            return true;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace KorvelLevel
+{
+    /// <summary>
+    /// Action starters. Each builds the timed action of the bubble-actions code (play/Actions)
+    /// and hands it to the unit's <see cref="ActionCtr"/>, replacing the running one. The builders
+    /// are the partial methods below; the actions implement them next to their classes.
+    /// </summary>
+    public partial class BubbleUnitUI
+    {
+        public void SetShooterAction(List<Vector2> route) => OnShooterAction(route);
+        public void SetFallAction(int delay, bool isBom) => OnFallAction(delay, Vector2.Zero, 0f, isBom);
+        public void SetFallAction(int delay, Vector2 tmpDir, float sp, bool isBom) => OnFallAction(delay, tmpDir, sp, isBom);
+        public void SetDieAction(int delay) => OnDieAction(delay);
+        public void SetTrueDieAction(int delay) => OnTrueDieAction(delay);
+        public void SetOverDieAction(int delay) => OnOverDieAction(delay);
+        public void SetBomAction() => OnBomAction();
+        public void SetEatedAction(Vector2 pos) => OnEatedAction(pos);
+        protected void StartCombine(int x, int y) => OnCombineAction(x, y);
+        protected void StartShake(Vector2 center) => OnShakeAction(center);
+
+        partial void OnShooterAction(List<Vector2> route);
+        partial void OnFallAction(int delay, Vector2 dir, float sp, bool isBom);
+        partial void OnDieAction(int delay);
+        partial void OnTrueDieAction(int delay);
+        partial void OnOverDieAction(int delay);
+        partial void OnBomAction();
+        partial void OnEatedAction(Vector2 pos);
+        partial void OnCombineAction(int x, int y);
+        partial void OnShakeAction(Vector2 center);
+    }
+}
