@@ -1,8 +1,9 @@
 namespace Korvel.Engine;
 
-public enum PointerPhase : byte { Down, Move, Up }
+public enum PointerPhase : byte { Down, Move, Up, Wheel }
 
-public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y);
+/// <summary>A pointer event; <paramref name="Delta"/> is the wheel's notches (positive away from the user).</summary>
+public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y, float Delta = 0);
 
 /// <summary>
 /// Input as the game sees it. Hosts (window or headless) queue events in design coordinates; the
@@ -35,9 +36,20 @@ public static class Input
         PointerHandler = null;
         multiTouchEnabled = true;
         PointerPressed = false;
+        _queuedX = _queuedY = 0;
     });
 
-    public static void QueuePointer(PointerPhase phase, float x, float y) => Pending.Enqueue(new PointerEvent(phase, x, y));
+    private static float _queuedX, _queuedY;
+
+    public static void QueuePointer(PointerPhase phase, float x, float y)
+    {
+        _queuedX = x;
+        _queuedY = y;
+        Pending.Enqueue(new PointerEvent(phase, x, y));
+    }
+
+    /// <summary>Queues a mouse-wheel turn of <paramref name="notches"/> at the last pointer position.</summary>
+    public static void QueueWheel(float notches) => Pending.Enqueue(new PointerEvent(PointerPhase.Wheel, _queuedX, _queuedY, notches));
     public static void QueueBack() => _backQueued = true;
 
     internal static void Dispatch()
@@ -49,7 +61,7 @@ public static class Input
             var e = Pending.Dequeue();
             PointerX = e.X;
             PointerY = e.Y;
-            PointerPressed = e.Phase != PointerPhase.Up;
+            if (e.Phase != PointerPhase.Wheel) PointerPressed = e.Phase != PointerPhase.Up;
             PointerHandler?.Invoke(e);
         }
     }

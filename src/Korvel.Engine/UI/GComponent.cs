@@ -1,16 +1,45 @@
+using System.Numerics;
+
 namespace Korvel.Engine.UI;
 
-/// <summary>A UI object with ordered children, looked up by name or index.</summary>
+/// <summary>A UI object with ordered children (drawn first to last), controllers and transitions.</summary>
 public class GComponent : GObject
 {
     private readonly List<GObject> _children = new();
+    private readonly List<Controller> _controllers = new();
+    private readonly List<Transition> _transitions = new();
 
     public int numChildren => _children.Count;
+    public IReadOnlyList<GObject> children => _children;
+    public IReadOnlyList<Controller> controllers => _controllers;
+    public IReadOnlyList<Transition> transitions => _transitions;
+
+    /// <summary>Children outside the component's rectangle are neither drawn nor hit.</summary>
+    public bool overflowHidden { get; set; }
+
+    /// <summary>Whether the component's own rectangle takes touches where no child does.</summary>
+    public bool opaque { get; set; }
+
+    /// <summary>Draw-call batching hint for the renderer.</summary>
+    public bool batching { get; set; } = true;
+
+    /// <summary>Shift applied to every child's position (a scrolled list's content offset).</summary>
+    public Vector2 childOffset { get; protected internal set; }
 
     public GObject AddChild(GObject child) => AddChildAt(child, _children.Count);
 
     public GObject AddChildAt(GObject child, int index)
     {
+        if (child == this || child.IsAncestorOf(this))
+        {
+            Log.Error($"UI: cannot add {child} into itself");
+            return child;
+        }
+        if (child.parent == this)
+        {
+            SetChildIndex(child, index);
+            return child;
+        }
         child.parent?.RemoveChild(child);
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
@@ -18,21 +47,140 @@ public class GComponent : GObject
         return child;
     }
 
-    public GObject? RemoveChild(GObject child)
+    public GObject? RemoveChild(GObject child, bool dispose = false)
     {
         if (!_children.Remove(child)) return null;
         child.parent = null;
+        if (dispose) child.Dispose();
         return child;
+    }
+
+    public GObject? RemoveChildAt(int index, bool dispose = false)
+    {
+        if (index < 0 || index >= _children.Count) return null;
+        return RemoveChild(_children[index], dispose);
+    }
+
+    public void RemoveChildren() => RemoveChildren(0, -1, false);
+
+    public void RemoveChildren(int beginIndex, int endIndex, bool dispose)
+    {
+        if (endIndex < 0 || endIndex >= _children.Count) endIndex = _children.Count - 1;
+        for (var i = endIndex; i >= beginIndex && i < _children.Count; i--) RemoveChildAt(i, dispose);
     }
 
     public GObject GetChildAt(int index) => _children[index];
 
     public GObject? GetChild(string childName)
     {
-        foreach (var c in _children)
-            if (c.name == childName) return c;
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].name == childName) return _children[i];
         return null;
     }
 
+    /// <summary>A descendant by a dot-separated path of names ("panel.btn.title").</summary>
+    public GObject? GetChildByPath(string path)
+    {
+        GObject? cur = this;
+        foreach (var part in path.Split('.'))
+        {
+            if (cur is not GComponent c) return null;
+            cur = c.GetChild(part);
+            if (cur == null) return null;
+        }
+        return cur;
+    }
+
     public int GetChildIndex(GObject child) => _children.IndexOf(child);
+
+    public void SetChildIndex(GObject child, int index)
+    {
+        var old = _children.IndexOf(child);
+        if (old < 0) return;
+        index = Math.Clamp(index, 0, _children.Count - 1);
+        if (old == index) return;
+        _children.RemoveAt(old);
+        _children.Insert(index, child);
+    }
+
+    /// <summary>Moves a child to the front (drawn last).</summary>
+    public void BringToFront(GObject child) => SetChildIndex(child, _children.Count - 1);
+
+    public void SwapChildren(GObject a, GObject b)
+    {
+        var ia = _children.IndexOf(a);
+        var ib = _children.IndexOf(b);
+        if (ia < 0 || ib < 0) return;
+        _children[ia] = b;
+        _children[ib] = a;
+    }
+
+    // Controllers
+
+    public void AddController(Controller c)
+    {
+        if (c.parent != null && c.parent != this) c.parent.RemoveController(c);
+        if (_controllers.Contains(c)) return;
+        c.parent = this;
+        _controllers.Add(c);
+        ApplyController(c);
+    }
+
+    public void RemoveController(Controller c)
+    {
+        if (!_controllers.Remove(c)) return;
+        c.parent = null;
+        for (var i = 0; i < _children.Count; i++) _children[i].HandleControllerRemoved(c);
+    }
+
+    public Controller? GetController(string controllerName)
+    {
+        for (var i = 0; i < _controllers.Count; i++)
+            if (_controllers[i].name == controllerName) return _controllers[i];
+        return null;
+    }
+
+    public Controller GetControllerAt(int index) => _controllers[index];
+
+    /// <summary>Applies a controller's page to every child's gears bound to it.</summary>
+    internal void ApplyController(Controller c)
+    {
+        for (var i = 0; i < _children.Count; i++) _children[i].HandleControllerChanged(c);
+        OnControllerChanged(c);
+    }
+
+    protected virtual void OnControllerChanged(Controller c) { }
+
+    // Transitions
+
+    public void AddTransition(Transition t)
+    {
+        t.owner = this;
+        _transitions.Add(t);
+    }
+
+    public Transition? GetTransition(string transitionName)
+    {
+        for (var i = 0; i < _transitions.Count; i++)
+            if (_transitions[i].name == transitionName) return _transitions[i];
+        return null;
+    }
+
+    public Transition GetTransitionAt(int index) => _transitions[index];
+
+    public override bool HitTestLocal(Vector2 local) => opaque && base.HitTestLocal(local);
+
+    public override void Dispose()
+    {
+        if (isDisposed) return;
+        for (var i = 0; i < _transitions.Count; i++) _transitions[i].Stop(false, false);
+        for (var i = _children.Count - 1; i >= 0; i--)
+        {
+            var c = _children[i];
+            c.parent = null;
+            c.Dispose();
+        }
+        _children.Clear();
+        base.Dispose();
+    }
 }

@@ -1,0 +1,37 @@
+namespace Korvel.Engine.UI;
+
+public enum FlipType { None, Horizontal, Vertical, Both }
+
+/// <summary>An atlas sprite, optionally nine-sliced (by the sprite's border), tinted and flipped.</summary>
+public sealed class GImage : GObject, IColorGear
+{
+    private string _sprite = string.Empty;
+
+    /// <summary>Atlases searched for bare sprite names (the package's).</summary>
+    internal IReadOnlyList<string>? atlases { get; set; }
+
+    /// <summary>"atlas/name" or a bare sprite name; the image takes the sprite's size when it has none.</summary>
+    public string sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value ?? string.Empty;
+            texture = UIPackage.ResolveSprite(_sprite, atlases);
+            if (texture == null && _sprite.Length > 0) UIAtlases.ReportMissing(_sprite, $"image {name}");
+            if (texture != null && width == 0 && height == 0) SetSize(texture.width, texture.height);
+        }
+    }
+
+    public AtlasSprite? texture { get; private set; }
+    public bool scale9 { get; set; }
+    /// <summary>Tiles instead of stretching.</summary>
+    public bool tile { get; set; }
+    public Color color { get; set; } = Color.White;
+    public FlipType flip { get; set; }
+
+    /// <summary>For horizontal fill bars: the drawn fraction of the width, left to right.</summary>
+    public float fillAmount { get; set; } = 1f;
+
+    public override string icon { get => _sprite; set => sprite = value; }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Korvel.Engine.UI;
+
+public enum AlignType { Left, Center, Right }
+public enum VertAlignType { Top, Middle, Bottom }
+/// <summary>Both: the field takes the text's size; Height: wraps at its width and takes the height; Shrink: scales the text down to fit.</summary>
+public enum AutoSizeType { None, Both, Height, Shrink }
+
+/// <summary>A text label. Layout and drawing belong to the text module; the field keeps the measured size.</summary>
+public class GTextField : GObject, IColorGear
+{
+    private string _text = string.Empty;
+    private int _fontSize = 24;
+    private AutoSizeType _autoSize = AutoSizeType.Both;
+    private bool _singleLine, _updatingSize;
+    private string _font = string.Empty;
+    private float _letterSpacing, _leading = 3f;
+
+    public override string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? string.Empty;
+            UpdateTextSize();
+            GearChanged(GearKind.Text);
+        }
+    }
+
+    public int fontSize { get => _fontSize; set { _fontSize = Math.Max(1, value); UpdateTextSize(); } }
+    public string font { get => _font; set { _font = value ?? string.Empty; UpdateTextSize(); } }
+    public float letterSpacing { get => _letterSpacing; set { _letterSpacing = value; UpdateTextSize(); } }
+    public float leading { get => _leading; set { _leading = value; UpdateTextSize(); } }
+    public bool bold { get; set; }
+    public bool italic { get; set; }
+    public bool underline { get; set; }
+    public Color color { get; set; } = Color.Black;
+    public AlignType align { get; set; }
+    public VertAlignType verticalAlign { get; set; }
+    public AutoSizeType autoSize { get => _autoSize; set { _autoSize = value; UpdateTextSize(); } }
+    public bool singleLine { get => _singleLine; set { _singleLine = value; UpdateTextSize(); } }
+
+    /// <summary>Outline width in pixels (0: none) and its colour.</summary>
+    public float stroke { get; set; }
+    public Color strokeColor { get; set; } = Color.Black;
+    /// <summary>Drop shadow offset (zero: none) and its colour.</summary>
+    public Vector2 shadowOffset { get; set; }
+    public Color shadowColor { get; set; } = Color.Black;
+
+    /// <summary>Measured size of the text as laid out in the field.</summary>
+    public float textWidth { get; private set; }
+    public float textHeight { get; private set; }
+    /// <summary>Draw scale of the text (below 1 when a Shrink field's text is too big).</summary>
+    public float textScale { get; private set; } = 1f;
+
+    public TextStyle style => new(_font, _fontSize, _letterSpacing, _leading, bold);
+
+    public GTextField() => touchable = false;
+
+    protected override void HandleSizeChanged()
+    {
+        if (!_updatingSize) UpdateTextSize();
+    }
+
+    private void UpdateTextSize()
+    {
+        var wrap = !_singleLine && (_autoSize == AutoSizeType.Height || _autoSize == AutoSizeType.None || _autoSize == AutoSizeType.Shrink) ? width : 0;
+        if (_autoSize == AutoSizeType.Shrink) wrap = _singleLine ? 0 : width;
+        var m = TextMeasurer.current.Measure(_text, style, wrap);
+        textWidth = m.X;
+        textHeight = m.Y;
+        textScale = 1f;
+        _updatingSize = true;
+        try
+        {
+            switch (_autoSize)
+            {
+                case AutoSizeType.Both: SetSize(m.X, m.Y); break;
+                case AutoSizeType.Height: SetSize(width, m.Y); break;
+                case AutoSizeType.Shrink:
+                    if (m.X > 0 && m.Y > 0) textScale = Math.Min(1f, Math.Min(width / m.X, height / m.Y));
+                    break;
+            }
+        }
+        finally { _updatingSize = false; }
+    }
+}
+
+/// <summary>A text field whose text may carry simple markup ([color=#RRGGBB]..[/color], [b], [size=n]) for the text module.</summary>
+public sealed class GRichTextField : GTextField
+{
+    public bool ubbEnabled { get; set; } = true;
+}

@@ -1,0 +1,120 @@
+using System.Text.Json;
+
+namespace Korvel.Engine.UI;
+
+/// <summary>One sprite of an atlas, in the atlas's pixels; <see cref="border"/> (l, t, r, b) is for nine-slicing.</summary>
+public sealed class AtlasSprite
+{
+    public AtlasSprite(string atlas, string name, int x, int y, int width, int height, int[]? border)
+    {
+        this.atlas = atlas;
+        this.name = name;
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
+        this.border = border is { Length: 4 } ? border : null;
+    }
+
+    public string atlas { get; }
+    public string name { get; }
+    public int x { get; }
+    public int y { get; }
+    public int width { get; }
+    public int height { get; }
+    public int[]? border { get; }
+    /// <summary>Resource path of the atlas picture (without extension).</summary>
+    public string texturePath => "UI/" + atlas;
+    public override string ToString() => atlas + "/" + name;
+}
+
+/// <summary>
+/// Sprite atlases under "UI/": "&lt;atlas&gt;.png" beside "&lt;atlas&gt;.atlas.json" holding
+/// {"width","height","sprites":{name:{x,y,w,h,border?}}}. Loaded once by name.
+/// </summary>
+public static class UIAtlases
+{
+    private static readonly Dictionary<string, Dictionary<string, AtlasSprite>?> Atlases = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+
+    static UIAtlases() => StaticState.Register(() =>
+    {
+        Atlases.Clear();
+        ReportedMissing.Clear();
+    });
+
+    public static IEnumerable<string> loadedAtlases => Atlases.Where(a => a.Value != null).Select(a => a.Key);
+
+    /// <summary>Loads an atlas's sprite table (idempotent); false, with an error logged, when absent or damaged.</summary>
+    public static bool Load(string atlas)
+    {
+        if (Atlases.TryGetValue(atlas, out var known)) return known != null;
+        var text = Resources.LoadText("UI/" + atlas + ".atlas");
+        Dictionary<string, AtlasSprite>? map = null;
+        if (text == null) Log.Error($"UI: atlas UI/{atlas}.atlas.json not found");
+        else
+        {
+            try { map = Parse(atlas, text); }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+            {
+                Log.Error($"UI: atlas UI/{atlas}.atlas.json is damaged: {ex.Message}");
+            }
+        }
+        Atlases[atlas] = map;
+        return map != null;
+    }
+
+    /// <summary>Registers sprites directly (tools, tests).</summary>
+    public static void Register(string atlas, IEnumerable<AtlasSprite> sprites)
+    {
+        var map = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
+        foreach (var s in sprites) map[s.name] = s;
+        Atlases[atlas] = map;
+    }
+
+    internal static Dictionary<string, AtlasSprite> Parse(string atlas, string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var map = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.GetProperty("sprites").EnumerateObject())
+        {
+            var e = p.Value;
+            int[]? border = null;
+            if (e.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array)
+                border = b.EnumerateArray().Select(v => v.GetInt32()).ToArray();
+            map[p.Name] = new AtlasSprite(atlas, p.Name, e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(),
+                e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32(), border);
+        }
+        return map;
+    }
+
+    public static AtlasSprite? Find(string atlas, string sprite)
+    {
+        if (!Load(atlas)) return null;
+        return Atlases[atlas]!.TryGetValue(sprite, out var s) ? s : null;
+    }
+
+    /// <summary>A sprite by "atlas/sprite", or by bare name in the given atlases, then in every loaded one.</summary>
+    public static AtlasSprite? Resolve(string spec, IReadOnlyList<string>? atlases = null)
+    {
+        if (string.IsNullOrEmpty(spec)) return null;
+        var slash = spec.IndexOf('/');
+        if (slash > 0) return Find(spec[..slash], spec[(slash + 1)..]);
+        if (atlases != null)
+            for (var i = 0; i < atlases.Count; i++)
+            {
+                var s = Find(atlases[i], spec);
+                if (s != null) return s;
+            }
+        foreach (var map in Atlases.Values)
+            if (map != null && map.TryGetValue(spec, out var s)) return s;
+        return null;
+    }
+
+    public static IEnumerable<string> SpriteNames(string atlas) => Load(atlas) ? Atlases[atlas]!.Keys : Enumerable.Empty<string>();
+
+    internal static void ReportMissing(string spec, string where)
+    {
+        if (ReportedMissing.Add(spec)) Log.Warning($"UI: sprite \"{spec}\" not found ({where})");
+    }
+}
