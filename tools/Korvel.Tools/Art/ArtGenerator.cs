@@ -6,6 +6,10 @@ public static class ArtGenerator
     public static IReadOnlyList<AtlasDef> Atlases() =>
     [
         BubbleArt.Atlas(),
+        CommonArt.Atlas(),
+        IconArt.Atlas(),
+        BackgroundArt.PlayAtlas(),
+        BackgroundArt.MenuAtlas(),
     ];
 
     public static List<string> Generate(string outDir)

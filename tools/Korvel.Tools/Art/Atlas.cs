@@ -14,7 +14,11 @@ public sealed record SpriteDef(string Name, int W, int H, Action<SKCanvas> Draw)
     public string[] Aliases { get; init; } = [];
 }
 
-public sealed record AtlasDef(string Name, int Width, IReadOnlyList<SpriteDef> Sprites);
+public sealed record AtlasDef(string Name, int Width, IReadOnlyList<SpriteDef> Sprites)
+{
+    /// <summary>Gap around sprites; 0 for full-screen opaque pictures that are never sampled past their edge.</summary>
+    public int Pad { get; init; } = AtlasWriter.DefaultPad;
+}
 
 public readonly record struct PackedRect(int X, int Y, int W, int H);
 
@@ -22,7 +26,7 @@ public readonly record struct PackedRect(int X, int Y, int W, int H);
 public static class AtlasWriter
 {
     /// <summary>Transparent gap between sprites; the outer ring of it repeats the sprite's edge pixels.</summary>
-    public const int Pad = 2;
+    public const int DefaultPad = 2;
 
     public static (Dictionary<string, PackedRect> Rects, int Height) Pack(AtlasDef atlas)
     {
@@ -30,23 +34,24 @@ public static class AtlasWriter
             .OrderByDescending(s => s.H).ThenByDescending(s => s.W).ThenBy(s => s.Name, StringComparer.Ordinal)
             .ToList();
         var rects = new Dictionary<string, PackedRect>(StringComparer.Ordinal);
-        int x = Pad, y = Pad, shelf = 0;
+        int pad = atlas.Pad;
+        int x = pad, y = pad, shelf = 0;
         foreach (var s in order)
         {
-            if (s.W + 2 * Pad > atlas.Width)
+            if (s.W + 2 * pad > atlas.Width)
                 throw new InvalidOperationException($"sprite {s.Name} is wider than atlas {atlas.Name}");
-            if (x + s.W + Pad > atlas.Width)
+            if (x + s.W + pad > atlas.Width)
             {
-                x = Pad;
-                y += shelf + Pad;
+                x = pad;
+                y += shelf + pad;
                 shelf = 0;
             }
             if (!rects.TryAdd(s.Name, new PackedRect(x, y, s.W, s.H)))
                 throw new InvalidOperationException($"duplicate sprite {s.Name} in atlas {atlas.Name}");
-            x += s.W + Pad;
+            x += s.W + pad;
             shelf = Math.Max(shelf, s.H);
         }
-        int used = y + shelf + Pad;
+        int used = y + shelf + pad;
         int height = 64;
         while (height < used)
             height += 64;
@@ -65,23 +70,26 @@ public static class AtlasWriter
             sprite.Erase(SKColors.Transparent);
             using (var canvas = new SKCanvas(sprite))
                 s.Draw(canvas);
-            Blit(sprite, bitmap, r);
+            Blit(sprite, bitmap, r, atlas.Pad > 0);
         }
         return bitmap;
     }
 
     // Copies the sprite and repeats its border pixels one pixel outward, so bilinear sampling at the
     // rectangle's edge never blends in a neighbour or the transparent gap.
-    private static void Blit(SKBitmap sprite, SKBitmap atlas, PackedRect r)
+    private static void Blit(SKBitmap sprite, SKBitmap atlas, PackedRect r, bool extrude)
     {
-        for (int sy = -1; sy <= r.H; sy++)
+        int e = extrude ? 1 : 0;
+        // Both bitmaps are RGBA8888 premultiplied, so pixels move as plain 32-bit words.
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(sprite.GetPixelSpan());
+        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(atlas.GetPixelSpan());
+        int srcStride = sprite.RowBytes / 4, dstStride = atlas.RowBytes / 4;
+        for (int sy = -e; sy < r.H + e; sy++)
         {
             int cy = Math.Clamp(sy, 0, r.H - 1);
-            for (int sx = -1; sx <= r.W; sx++)
-            {
-                int cx = Math.Clamp(sx, 0, r.W - 1);
-                atlas.SetPixel(r.X + sx, r.Y + sy, sprite.GetPixel(cx, cy));
-            }
+            int row = (r.Y + sy) * dstStride + r.X;
+            for (int sx = -e; sx < r.W + e; sx++)
+                dst[row + sx] = src[cy * srcStride + Math.Clamp(sx, 0, r.W - 1)];
         }
     }
 

@@ -156,7 +156,7 @@ public static class BubbleArt
         Gloss(c, C, C, R, 0.9f);
     }
 
-    private static void Bomb(SKCanvas c)
+    internal static void Bomb(SKCanvas c)
     {
         var body = new SKColor(0x34, 0x37, 0x5C);
         float bx = C - 1, by = C + 3, br = 28;
@@ -188,7 +188,7 @@ public static class BubbleArt
             c.DrawPath(spark, sp);
     }
 
-    private static void FireBall(SKCanvas c)
+    internal static void FireBall(SKCanvas c)
     {
         // Drawn flying upward: the view is rotated to the flight direction, flames trail below.
         using (var flame = new SKPathBuilder())
@@ -219,7 +219,7 @@ public static class BubbleArt
         Gloss(c, fx, fy, fr, 0.6f);
     }
 
-    private static void Wildcard(SKCanvas c)
+    internal static void Wildcard(SKCanvas c)
     {
         var colours = Palette.Colours.Select(k => Light(k.Base, 0.1f)).Append(Light(Palette.Colours[0].Base, 0.1f)).ToArray();
         using (var sweep = Shader(SKShader.CreateSweepGradient(new SKPoint(C, C), colours, null)))
@@ -283,7 +283,7 @@ public static class BubbleArt
         Gloss(c, C, C, R, 0.45f);
     }
 
-    private static void Lightning(SKCanvas c)
+    internal static void Lightning(SKCanvas c)
     {
         Ball(c, C, C, R, new SKColor(0x3A, 0x3A, 0xC8));
         using (var glow = Shader(Radial(C, C, R * 0.8f, [Alpha(new SKColor(0xFF, 0xF0, 0x80), 0.7f), Alpha(new SKColor(0xFF, 0xF0, 0x80), 0f)], [0f, 1f])))
