@@ -4,10 +4,7 @@ namespace Korvel.Tests.Spine;
 
 public class MessageBusTests
 {
-    private sealed class Probe : MessagerBase
-    {
-        public new void Bind(MsgID id, Func<IMsg, IMsgRst?> handler) => base.Bind(id, handler);
-    }
+    private sealed class Probe : MessagerBase { }
 
     private readonly MessageCenter _center;
     private readonly List<string> _calls = new();
