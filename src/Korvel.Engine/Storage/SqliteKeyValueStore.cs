@@ -137,6 +137,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // A file that reads but cannot be written (read-only, foreign owner) is useless for a
             // save; its values are carried into the fresh file below.
             Exec(_db, "PRAGMA user_version = 1");
+            Tune(_db);
             Prepare(_db);
             foreach (var (k, v) in readable) _values[k] = v;
             return;
@@ -173,6 +174,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _db = Connect();
             Check(_db);
             Exec(_db, "PRAGMA user_version = 1");
+            Tune(_db);
             Prepare(_db);
         }
         catch (Exception ex) when (ex is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
@@ -262,6 +264,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         if (skipped > 0) Log.Warning($"store: skipped {skipped} unreadable entries in the save file");
         return values;
+    }
+
+    // Write-ahead log: a commit is one append and one disk flush (about a millisecond) instead of
+    // the rollback journal's several flushes, and it still survives a power cut once it returns.
+    private static void Tune(SqliteConnection db)
+    {
+        Exec(db, "PRAGMA journal_mode = WAL");
+        Exec(db, "PRAGMA synchronous = FULL");
     }
 
     private void Prepare(SqliteConnection db)
