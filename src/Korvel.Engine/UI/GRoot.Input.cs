@@ -125,7 +125,8 @@ public sealed partial class GRoot
             else if (_scrollCandidate != null && !_scrollCandidate.isDisposed)
             {
                 _scrolling = _scrollCandidate;
-                _scrolling.scrollPane.BeginDrag(p.X, p.Y);
+                // From the press point: the content stays under the finger once it moves.
+                _scrolling.scrollPane.BeginDrag(_downPos.X, _downPos.Y);
             }
         }
         if (_dragging != null) DragMove(p);

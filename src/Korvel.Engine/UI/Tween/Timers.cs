@@ -1,6 +1,6 @@
 namespace Korvel.Engine.UI;
 
-public delegate void TimerCallback(object? param);
+public delegate void TimerHandler(object? param);
 
 /// <summary>
 /// Repeating and one-shot timers on the frame clock (scaled game seconds). A callback is its own key:
@@ -12,7 +12,7 @@ public sealed class Timers
     {
         public float interval;
         public int repeat;
-        public TimerCallback? callback;
+        public TimerHandler? callback;
         public object? param;
         public float elapsed;
         public bool deleted;
@@ -45,7 +45,7 @@ public sealed class Timers
     }
 
     /// <summary>Calls <paramref name="callback"/> every <paramref name="interval"/> seconds, <paramref name="repeat"/> times (0: forever).</summary>
-    public void Add(float interval, int repeat, TimerCallback callback, object? param = null)
+    public void Add(float interval, int repeat, TimerHandler callback, object? param = null)
     {
         var e = Find(callback);
         if (e == null)
@@ -63,17 +63,17 @@ public sealed class Timers
     }
 
     /// <summary>Calls <paramref name="callback"/> once, on the next frame.</summary>
-    public void CallLater(TimerCallback callback, object? param = null) => Add(0.001f, 1, callback, param);
+    public void CallLater(TimerHandler callback, object? param = null) => Add(0.001f, 1, callback, param);
 
-    public bool Exists(TimerCallback callback) => Find(callback) != null;
+    public bool Exists(TimerHandler callback) => Find(callback) != null;
 
-    public void Remove(TimerCallback callback)
+    public void Remove(TimerHandler callback)
     {
         var e = Find(callback);
         if (e != null) e.deleted = true;
     }
 
-    private Entry? Find(TimerCallback callback)
+    private Entry? Find(TimerHandler callback)
     {
         for (var i = 0; i < _items.Count; i++)
         {

@@ -1,0 +1,101 @@
+using Korvel.Engine.UI;
+
+namespace Korvel.Tests.UI;
+
+public class ListTests : UITestBase
+{
+    private const string Pkg = """
+    {
+      "name": "ListPkg",
+      "components": {
+        "Row": { "size": [200, 50], "opaque": true, "children": [ { "kind": "text", "name": "title", "text": "" } ] },
+        "Screen": { "size": [200, 200], "children": [
+          { "kind": "list", "name": "list", "size": [200, 200], "defaultItem": "ui://ListPkg/Row", "lineGap": 10 }
+        ] }
+      }
+    }
+    """;
+
+    private GList MakeList(bool isVirtual, List<(int index, GObject item)> rendered)
+    {
+        UIPackage.AddPackageFromText("UI/ListPkg", Pkg);
+        var screen = (GComponent)UIPackage.CreateObject("ListPkg", "Screen")!;
+        Root.AddChild(screen);
+        var list = (GList)screen.GetChild("list")!;
+        list.itemRenderer = (i, item) =>
+        {
+            rendered.Add((i, item));
+            ((GComponent)item).GetChild("title")!.text = "row " + i;
+        };
+        if (isVirtual) list.SetVirtual();
+        return list;
+    }
+
+    [Fact]
+    public void A_virtual_list_keeps_only_the_items_in_view_and_re_renders_only_those_that_change_index()
+    {
+        var rendered = new List<(int, GObject)>();
+        var list = MakeList(true, rendered);
+        list.numItems = 1000;
+        // 200 px of view over 60 px lines: rows 0..3 are (partly) visible.
+        Assert.Equal(4, rendered.Count);
+        Assert.Equal(59990, list.scrollPane.contentHeight);
+        var first = list.GetItem(0)!;
+        rendered.Clear();
+        list.scrollPane.posY = 60; // one row down: row 0 leaves, row 4 comes
+        Assert.Single(rendered);
+        Assert.Equal(4, rendered[0].Item1);
+        Assert.Same(first, rendered[0].Item2); // the item that left is the one reused
+        Assert.Equal("row 4", ((GComponent)list.GetItem(4)!).GetChild("title")!.text);
+        Assert.Equal(60 * 4, list.GetItem(4)!.y);
+
+        rendered.Clear();
+        list.ScrollToView(500, false, true);
+        Assert.Equal(500 * 60, list.scrollPane.posY);
+        Assert.Equal(4, rendered.Count);
+        Assert.True(list.numChildren <= 5);
+        list.numItems = 3;
+        Assert.Equal(0, list.scrollPane.posY); // clamped to the shorter content
+    }
+
+    [Fact]
+    public void A_plain_list_makes_every_item_and_reuses_returned_ones()
+    {
+        var rendered = new List<(int, GObject)>();
+        var list = MakeList(false, rendered);
+        list.numItems = 3;
+        var third = list.GetChildAt(2);
+        Assert.Equal(new[] { 0f, 60f, 120f }, new[] { list.GetChildAt(0).y, list.GetChildAt(1).y, third.y });
+        list.numItems = 2;
+        list.numItems = 3;
+        Assert.Same(third, list.GetChildAt(2));
+        Assert.Equal(8, rendered.Count); // setting the count renders every item again
+    }
+
+    [Fact]
+    public void Dragging_scrolls_and_blocks_item_clicks_and_the_wheel_scrolls_by_steps()
+    {
+        var list = MakeList(true, new List<(int, GObject)>());
+        list.numItems = 100;
+        var clicked = new List<GObject>();
+        list.onClickItem.Add(ctx => clicked.Add((GObject)ctx.data!));
+        Tap(50, 70);
+        Assert.Single(clicked);
+        Assert.Same(list.GetItem(1), clicked[0]);
+
+        Game.PointerDown(50, 150);
+        Game.PointerMove(50, 140);
+        Game.PointerMove(50, 100);
+        Game.PointerUp(50, 100);
+        Game.Step(16);
+        Assert.Single(clicked);
+        Assert.Equal(50, list.scrollPane.posY);
+
+        list.scrollPane.inertiaEnabled = false;
+        list.scrollPane.posY = 0;
+        Game.PointerMove(50, 50);
+        Korvel.Engine.Input.QueueWheel(-2);
+        Game.Step(16);
+        Assert.Equal(120, list.scrollPane.posY);
+    }
+}
