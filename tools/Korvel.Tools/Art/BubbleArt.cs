@@ -19,7 +19,7 @@ public static class BubbleArt
             var k = col;
             list.Add(new SpriteDef($"bubble_{k.Name}", Size, Size, c => Plain(c, k, false)) { Aliases = [$"qiu_{k.QiuNumber}"] });
             list.Add(new SpriteDef($"bubble_{k.Name}_sym", Size, Size, c => Plain(c, k, true)));
-            list.Add(new SpriteDef($"symbol_{k.Name}", Size, Size, c => SymbolOn(c, k, C, C, 0.36f * R)));
+            list.Add(new SpriteDef($"symbol_{k.Name}", Size, Size, c => SymbolOn(c, k, C, C, 0.42f * R)));
             list.Add(new SpriteDef($"half_left_{k.Name}", Size, Size, c => Half(c, k, true, false)) { Aliases = [$"dj_se_z_{k.QiuNumber}"] });
             list.Add(new SpriteDef($"half_right_{k.Name}", Size, Size, c => Half(c, k, false, false)) { Aliases = [$"dj_se_y_{k.QiuNumber}"] });
             list.Add(new SpriteDef($"half_left_{k.Name}_sym", Size, Size, c => Half(c, k, true, true)));
@@ -56,7 +56,7 @@ public static class BubbleArt
     {
         Ball(c, C, C, R, k.Base);
         if (symbol)
-            SymbolOn(c, k, C + 1, C + 2, 0.36f * R);
+            SymbolOn(c, k, C + 1, C + 2, 0.42f * R);
         Gloss(c, C, C, R);
     }
 
@@ -97,7 +97,7 @@ public static class BubbleArt
         c.ClipPath(piece, SKClipOperation.Intersect, true);
         Ball(c, C, C, R, k.Base);
         if (symbol)
-            SymbolOn(c, k, left ? C - 0.5f * R : C + 0.5f * R, left ? C + 0.32f * R : C - 0.32f * R, 0.24f * R);
+            SymbolOn(c, k, left ? C - 0.5f * R : C + 0.5f * R, left ? C + 0.32f * R : C - 0.32f * R, 0.27f * R);
         Gloss(c, C, C, R);
         c.Restore();
         // The seam is drawn on both halves so they join cleanly in either drawing order.

@@ -26,6 +26,11 @@ public static class CommonArt
             new("particle_star", 24, 24, ParticleStar),
             new("particle_ring", 64, 64, ParticleRing),
             new("glow", 128, 128, Glow),
+            new("effect_burst", 100, 100, EffectBurst),
+            new("effect_beam", 256, 48, EffectBeam) { Border = [64, 0, 64, 0] },
+            new("shard_ice", 24, 24, ShardIce),
+            new("chain_link", 24, 16, ChainLink),
+            new("launcher_base", 128, 56, LauncherBase),
         };
         foreach (var (name, colour) in Palette.ButtonColours)
         {
@@ -278,6 +283,73 @@ public static class CommonArt
             [SKColors.White, Alpha(SKColors.White, 0.55f), Alpha(SKColors.White, 0.18f), Alpha(SKColors.White, 0f)],
             [0f, 0.25f, 0.6f, 1f]));
         c.DrawCircle(64, 64, 64, p);
+    }
+
+    // Pop flash: a bright core and a ring of shards, white so each colour can tint it.
+    private static void EffectBurst(SKCanvas c)
+    {
+        using (var core = Shader(Radial(50, 50, 34, [SKColors.White, Alpha(SKColors.White, 0.6f), Alpha(SKColors.White, 0f)], [0f, 0.35f, 1f])))
+            c.DrawCircle(50, 50, 34, core);
+        using (var ring = Stroke(Alpha(SKColors.White, 0.85f), 3f))
+            c.DrawCircle(50, 50, 36, ring);
+        using var shard = Fill(SKColors.White);
+        for (int i = 0; i < 10; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 36 + 8, 50, 50);
+            using var p = Polygon(new(50, 1), new(53.5f, 12), new(50, 16), new(46.5f, 12));
+            c.DrawPath(p, shard);
+            c.Restore();
+        }
+    }
+
+    // Row-clear beam; stretches sideways (nine-slice with fixed ends).
+    private static void EffectBeam(SKCanvas c)
+    {
+        using (var halo = Shader(Linear(0, 0, 0, 48, [Alpha(SKColors.White, 0f), Alpha(new SKColor(0xC8, 0xE8, 0xFF), 0.7f), Alpha(SKColors.White, 0f)], [0f, 0.5f, 1f])))
+            c.DrawRect(0, 0, 256, 48, halo);
+        using (var core = Shader(Linear(0, 16, 0, 32, [Alpha(SKColors.White, 0f), SKColors.White, Alpha(SKColors.White, 0f)], [0f, 0.5f, 1f])))
+            c.DrawRect(0, 16, 256, 16, core);
+        // Soft ends, so the stretched middle meets nothing hard.
+        using var fade = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstIn };
+        fade.Shader = Linear(0, 0, 256, 0, [Alpha(SKColors.White, 0f), SKColors.White, SKColors.White, Alpha(SKColors.White, 0f)], [0f, 0.22f, 0.78f, 1f]);
+        c.DrawRect(0, 0, 256, 48, fade);
+    }
+
+    private static void ShardIce(SKCanvas c)
+    {
+        using var shard = Polygon(new(12, 1), new(21, 9), new(15, 23), new(5, 17), new(3, 7));
+        using (var fill = Shader(Linear(3, 1, 21, 23, [new SKColor(0xF4, 0xFC, 0xFF), new SKColor(0x9C, 0xDC, 0xF8)], [0f, 1f])))
+            c.DrawPath(shard, fill);
+        using (var edge = Stroke(Alpha(SKColors.White, 0.95f), 1.2f))
+            c.DrawPath(shard, edge);
+        using var facet = Stroke(Alpha(new SKColor(0x6A, 0xB8, 0xE0), 0.7f), 1f);
+        c.DrawLine(12, 2, 13, 16, facet);
+    }
+
+    private static void ChainLink(SKCanvas c)
+    {
+        var rect = new SKRect(3, 3, 21, 13);
+        using (var dark = Stroke(new SKColor(0x3A, 0x40, 0x52), 5f))
+            c.DrawRoundRect(rect, 5, 5, dark);
+        using var metal = Stroke(new SKColor(0xD6, 0xDC, 0xE6), 2.6f);
+        c.DrawRoundRect(rect, 5, 5, metal);
+    }
+
+    // The platform under the launcher bubble.
+    private static void LauncherBase(SKCanvas c)
+    {
+        using (var shadow = Fill(Alpha(ShadowInk, 0.35f)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+            c.DrawOval(new SKRect(8, 18, 120, 52), shadow);
+        }
+        using (var rim = Shader(Linear(0, 12, 0, 48, [new SKColor(0xE8, 0xEE, 0xFA), new SKColor(0x8A, 0x96, 0xC0)], [0f, 1f])))
+            c.DrawOval(new SKRect(6, 10, 122, 48), rim);
+        using (var top = Shader(Radial(64, 22, 60, [new SKColor(0x5A, 0x66, 0xB8), new SKColor(0x2E, 0x36, 0x78)], [0f, 1f])))
+            c.DrawOval(new SKRect(14, 12, 114, 40), top);
+        using var glow = Stroke(Alpha(new SKColor(0x9C, 0xE8, 0xFF), 0.8f), 2f);
+        c.DrawOval(new SKRect(18, 15, 110, 37), glow);
     }
 
     private static void LevelNode(SKCanvas c, SKColor colour, bool ring)

@@ -11,6 +11,12 @@ public static class ContactSheet
         ["bubble_red", "cover_ice"], ["bubble_blue", "cover_lock"], ["half_left_red", "half_right_blue"],
         ["half_right_green", "half_left_yellow"], ["half_left_purple_sym", "half_right_cyan_sym"],
         ["bubble_yellow", "symbol_yellow"], ["bubble_cyan_sym", "cover_ice"], ["bubble_green", "bomb_marker"],
+        ["button_round_blue", "icon_settings"], ["button_round_green", "icon_play"], ["button_round_red", "icon_close"],
+        ["button_round_orange", "icon_shop"], ["button_round_purple", "icon_leaderboard"], ["button_round_yellow", "icon_gift"],
+        ["button_round_blue", "icon_sound_on"], ["button_round_grey", "icon_music_off"], ["button_round_green", "icon_video"],
+        ["button_round_blue", "icon_language"], ["button_round_orange", "icon_pause"], ["button_round_purple", "icon_tasks"],
+        ["button_round_green", "icon_restart"], ["button_round_blue", "icon_home"], ["level_node_current", "icon_lock"],
+        ["panel_inner", "booster_bomb"],
     ];
 
     public static void Write(string atlasDir, string file)
@@ -59,10 +65,11 @@ public static class ContactSheet
         int sx = 8;
         foreach (var names in Stacks)
         {
+            if (sx + 104 > width) { sx = 8; y += 108; }
             stacks.Add((sx, y, names));
-            sx += 76;
+            sx += 104;
         }
-        y += 84;
+        y += 108;
         int height = y + 8;
 
         using var sheet = new SKBitmap(width, height);
@@ -86,8 +93,10 @@ public static class ContactSheet
                     foreach (var (img, sp) in all.Where(t => t.S.Name == name))
                     {
                         using var image = SKImage.FromBitmap(img);
+                        // Each layer is centred in a 100-pixel cell, as a button centres its icon.
+                        float ox = dx + (100 - sp.W) / 2f, oy = dy + (100 - sp.H) / 2f;
                         canvas.DrawImage(image, new SKRect(sp.X, sp.Y, sp.X + sp.W, sp.Y + sp.H),
-                            new SKRect(dx, dy, dx + sp.W, dy + sp.H), sampling, null);
+                            new SKRect(ox, oy, ox + sp.W, oy + sp.H), sampling, null);
                     }
                 }
             }

@@ -29,6 +29,8 @@ public static class IconArt
         list.Add(new SpriteDef("booster_lightning", 96, 96, c => Booster(c, BubbleArt.Lightning)));
         list.Add(new SpriteDef("booster_bomb", 96, 96, c => Booster(c, BubbleArt.Bomb)));
         list.Add(new SpriteDef("booster_fire", 96, 96, c => Booster(c, BubbleArt.FireBall)));
+        list.Add(new SpriteDef("coin_pile", 96, 96, CoinPile));
+        list.Add(new SpriteDef("gift_box", 96, 96, GiftBox));
         list.Add(new SpriteDef("icon_finger", 72, 88, Finger));
         list.Add(new SpriteDef("icon_arrow_down", 48, 60, ArrowDown));
         return new AtlasDef("Icons", 512, list);
@@ -292,6 +294,51 @@ public static class IconArt
         c.Scale(84f / BubbleArt.Size);
         bubble(c);
         c.Restore();
+    }
+
+    private static void CoinPile(SKCanvas c)
+    {
+        // Back row first, so the front coins overlap it.
+        foreach (var (x, y, r) in new[] { (30f, 40f, 19f), (66f, 40f, 19f), (48f, 30f, 20f), (24f, 66f, 21f), (72f, 66f, 21f), (48f, 58f, 24f) })
+            CommonArt.Coin(c, x, y, r);
+    }
+
+    private static void GiftBox(SKCanvas c)
+    {
+        var red = new SKColor(0xF0, 0x44, 0x5C);
+        var ribbon = Palette.Gold;
+        using (var shadow = Fill(Alpha(ShadowInk, 0.3f)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
+            c.DrawRoundRect(new SKRect(14, 44, 82, 92), 7, 7, shadow);
+        }
+        using (var box = Shader(Linear(0, 42, 0, 90, [red, Dark(red, 0.25f)], [0f, 1f])))
+            c.DrawRoundRect(new SKRect(14, 42, 82, 90), 7, 7, box);
+        using (var lid = Shader(Linear(0, 30, 0, 48, [Light(red, 0.25f), red], [0f, 1f])))
+            c.DrawRoundRect(new SKRect(9, 30, 87, 48), 7, 7, lid);
+        using (var band = Shader(Linear(40, 0, 56, 0, [Light(ribbon, 0.3f), ribbon, Dark(ribbon, 0.15f)], [0f, 0.5f, 1f])))
+        {
+            c.DrawRect(new SKRect(41, 30, 55, 90), band);
+        }
+        using (var bow = Shader(Linear(0, 8, 0, 34, [Light(ribbon, 0.35f), Dark(ribbon, 0.1f)], [0f, 1f])))
+        {
+            using var left = new SKPathBuilder();
+            left.MoveTo(48, 30);
+            left.CubicTo(34, 6, 16, 14, 24, 26);
+            left.CubicTo(28, 31, 40, 31, 48, 30);
+            left.Close();
+            c.DrawPath(left, bow);
+            using var right = new SKPathBuilder();
+            right.MoveTo(48, 30);
+            right.CubicTo(62, 6, 80, 14, 72, 26);
+            right.CubicTo(68, 31, 56, 31, 48, 30);
+            right.Close();
+            c.DrawPath(right, bow);
+        }
+        using (var knot = Fill(Dark(ribbon, 0.12f)))
+            c.DrawCircle(48, 29, 5.5f, knot);
+        using var sheen = Fill(Alpha(SKColors.White, 0.3f));
+        c.DrawRoundRect(new SKRect(14, 33, 38, 38), 2.5f, 2.5f, sheen);
     }
 
     private static void Finger(SKCanvas c)
