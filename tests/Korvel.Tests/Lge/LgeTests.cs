@@ -1,0 +1,144 @@
+using System.Globalization;
+using Korvel.Engine;
+using Korvel.Engine.Storage;
+
+namespace Korvel.Tests.Lge;
+
+public sealed class LgeTests : IDisposable
+{
+    private sealed class Probe : MessagerBase
+    {
+        public new void Bind(MsgID id, Func<IMsg, IMsgRst?> handler) => base.Bind(id, handler);
+    }
+
+    private readonly TempDir _res = new();
+    private readonly List<string> _errors = new();
+
+    public LgeTests()
+    {
+        StaticState.ResetAll();
+        _ = new MessageCenter();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) _errors.Add(m); };
+    }
+
+    public void Dispose() => _res.Dispose();
+
+    private void UseLocales(params (string Code, string Text)[] files)
+    {
+        Resources.Root = _res.Path;
+        Directory.CreateDirectory(_res.File("cfg/locales"));
+        foreach (var (code, text) in files) File.WriteAllText(_res.File($"cfg/locales/{code}.txt"), text);
+    }
+
+    [Fact]
+    public void First_start_follows_the_system_language_without_storing_it()
+    {
+        LgeMgr.SystemLanguage = () => "Japanese";
+        Assert.Equal("Japanese", LgeMgr._Current);
+        Assert.Equal(6, LgeMgr._CurLgeIndex);
+        PlayerPrefsMgr.Flush();
+        Assert.False(KeyValueStore.Current.HasKey("lge"));
+
+        var changes = 0;
+        new Probe().Bind(MsgID.ChangeLge, _ => { changes++; return null; });
+        LgeMgr.SetLanguage("Japanese");
+        PlayerPrefsMgr.Flush();
+        Assert.Equal("Japanese", KeyValueStore.Current.GetString("lge", ""));
+        Assert.Equal(1, changes);
+    }
+
+    [Theory]
+    [InlineData("Italian", "English")]
+    [InlineData("", "English")]
+    [InlineData("Korean", "Korean")]
+    public void A_system_language_outside_the_thirteen_gives_english(string system, string expected)
+    {
+        LgeMgr.SystemLanguage = () => system;
+        Assert.Equal(expected, LgeMgr._Current);
+    }
+
+    [Fact]
+    public void A_stored_language_wins_over_the_system_one()
+    {
+        KeyValueStore.Current.SetString("lge", "German");
+        LgeMgr.SystemLanguage = () => "French";
+        Assert.Equal("German", LgeMgr.inst.GetLanguage());
+    }
+
+    [Theory]
+    [InlineData("zh-Hans-CN", "ChineseSimplified")]
+    [InlineData("zh-TW", "ChineseTraditional")]
+    [InlineData("zh-Hant-HK", "ChineseTraditional")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("ar-EG", "Arabic")]
+    [InlineData("it-IT", "Italian (Italy)")]
+    public void Cultures_map_to_language_names(string culture, string name)
+    {
+        Assert.Equal(name, LgeMgr.FromCulture(CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Fact]
+    public void Lines_are_cut_at_the_first_two_equals_signs_and_only_keys_are_trimmed()
+    {
+        UseLocales(("en", "  开始  =  Start\r\n好的=OK=ignored\nno separator here\n\r\n提示=Tip\n提示=Second\n"));
+        LgeMgr.SetLanguage("English");
+        Assert.Equal("  Start", MutilLge.GetValue("开始"));
+        Assert.Equal("OK", MutilLge.GetValue("好的"));
+        Assert.Equal("Tip", MutilLge.GetValue("提示")); // a repeated key keeps its first text
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_missing_key_is_logged_and_shown_as_english_or_as_the_key()
+    {
+        UseLocales(("en", "开始=Start\n好的=OK\n"), ("fr", "开始=Jouer\n"));
+        LgeMgr.SetLanguage("French");
+        Assert.Equal("Jouer", MutilLge.GetValue("开始"));
+        Assert.Null(MutilLge.GetValue("好的"));
+        Assert.Equal("没查到：好的", _errors.Single());
+        // On screen a gap is worse than English, and English worse than nothing at all.
+        Assert.Equal("OK", MutilLge.GetText("好的"));
+        Assert.Equal("不存在", MutilLge.GetText("不存在"));
+    }
+
+    [Fact]
+    public void A_missing_locale_file_yields_null_for_every_key_and_the_switch_applies_at_the_next_look_up()
+    {
+        UseLocales(("en", "开始=Start\n"));
+        LgeMgr.SetLanguage("Korean");
+        Assert.Null(MutilLge.GetValue("开始"));
+        Assert.Equal("Start", MutilLge.GetText("开始"));
+        Assert.Contains("没查到：开始", _errors);
+
+        LgeMgr.SetLanguage("English");
+        Assert.Equal("English", LgeMgr._Current);
+        Assert.Equal("Start", MutilLge.GetValue("开始"));
+        Assert.Equal("English", MutilLge.KEY);
+    }
+
+    [Fact]
+    public void Formats_fill_placeholders_and_survive_a_damaged_translation()
+    {
+        UseLocales(("en", "获得{0}金币=Get {0} coins\n关卡{0}=Level{2}\n"));
+        LgeMgr.SetLanguage("English");
+        Assert.Equal("Get +120 coins", MutilLge.Format("获得{0}金币", "+120"));
+        Assert.Equal("Level{2}", MutilLge.Format("关卡{0}", "-3"));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Shipped_locales_load_for_every_language()
+    {
+        foreach (var name in MutilLge.Key2Simple.Keys)
+        {
+            LgeMgr.SetLanguage(name);
+            Assert.False(string.IsNullOrEmpty(MutilLge.GetValue("开始[大]")));
+        }
+        LgeMgr.SetLanguage("English");
+        Assert.Equal("START", MutilLge.GetValue("开始[大]"));
+        Assert.Equal("Get +120 coins", MutilLge.Format("获得{0}金币", "+120"));
+        Assert.Empty(_errors);
+        Assert.Equal(13, LgeMgr._Keys.Length);
+        Assert.Equal(13, LgeMgr.Fonts.Count);
+    }
+}
