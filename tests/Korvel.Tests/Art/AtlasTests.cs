@@ -41,12 +41,18 @@ public class AtlasTests
                 using var fresh = SKBitmap.Decode(Path.Combine(temp, atlas.Name + ".png"));
                 Assert.NotNull(committed);
                 Assert.Equal((committed.Width, committed.Height), (fresh.Width, fresh.Height));
+                // Skia picks its vector code by CPU, which can move an anti-aliased edge by a unit of
+                // rounding; anything beyond that is a real change of the art.
+                const int tolerance = 2;
                 for (int y = 0; y < fresh.Height; y++)
                 {
                     for (int x = 0; x < fresh.Width; x++)
                     {
-                        if (committed.GetPixel(x, y) != fresh.GetPixel(x, y))
-                            Assert.Fail($"{atlas.Name}.png differs at ({x}, {y}): regenerate with the art command");
+                        SKColor a = committed.GetPixel(x, y), b = fresh.GetPixel(x, y);
+                        int diff = Math.Max(Math.Max(Math.Abs(a.Red - b.Red), Math.Abs(a.Green - b.Green)),
+                            Math.Max(Math.Abs(a.Blue - b.Blue), Math.Abs(a.Alpha - b.Alpha)));
+                        if (diff > tolerance)
+                            Assert.Fail($"{atlas.Name}.png differs at ({x}, {y}): {a} vs {b}; regenerate with the art command");
                     }
                 }
             }
