@@ -39,6 +39,8 @@ namespace KorvelLevel
         private readonly GComponent _eff1Root, _eff2Root;
         public GComponent _BottomGroup;
         public Vector2 _TouchXY;
+        public GTweener? _ShooterBubbleTween, _ShooterBubbleNextTween;
+        public readonly GTweenCallback _ShooterBubbleTweenCb;
         public static bool _CanSwitch = true;
         public readonly List<BubbleUnitUI> _FallUnitUI = new();
         public readonly bool[] _HasBall = new bool[6];
@@ -67,6 +69,11 @@ namespace KorvelLevel
             _eff2Root = Child(_GameRoot, "_Eff2Root");
             _TouchPanel = Child(_GameRoot, "_TouchPanel");
             _BubbleUIMgr = new BubbleUIMgr(this);
+            _ShooterBubbleTweenCb = () =>
+            {
+                if (_NextShooterBubble == null) _CanSwitch = true;
+                _ShooterBubbleTween = _ShooterBubbleNextTween = null;
+            };
             GameParams.Y_START = _BottomGroup.y;
             GameParams.InitWall();
             _TouchXY = new Vector2(_TouchPanel.x, _TouchPanel.y);
@@ -155,9 +162,13 @@ namespace KorvelLevel
             var shooter = ShooterPos;
             var nextPos = new Vector2(_NextShooterRoot.x, _NextShooterRoot.y);
             var center = new Vector2(_CenterShooterRoot.x, _CenterShooterRoot.y);
-            // The slide moves only the picture: the unit's position stays at the launcher.
-            _ShooterBubble?.TweenAB(nextPos, shooter, 0.25f, null);
-            _ShooterBubble?.TweenScale(0.7f, 1f, 0.25f);
+            var cur = _ShooterBubble;
+            if (cur != null)
+            {
+                // The slide moves only the picture: the unit itself already sits at the launcher.
+                _ShooterBubbleTween = cur.TweenAB(nextPos, shooter, 0.25f, _ShooterBubbleTweenCb);
+                cur.TweenScale(0.7f, 1f, 0.25f);
+            }
             var next = _NextShooterBubble;
             if (next == null)
             {
@@ -168,18 +179,32 @@ namespace KorvelLevel
             if (_Model == 3)
             {
                 next.TweenScale(1f, 0f, 0.125f);
-                next.TweenAB(shooter, center, 0.125f, () =>
+                _ShooterBubbleNextTween = next.TweenAB(shooter, center, 0.125f, () =>
                 {
                     next.TweenScale(0f, 0.7f, 0.125f);
-                    next.TweenAB(center, nextPos, 0.125f, () => _CanSwitch = true);
+                    _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.125f, SwitchDone);
                 });
             }
             else
             {
                 next.SetScale(0f);
-                next.TweenScale(0f, 0.7f, 0.25f);
-                next.TweenAB(center, nextPos, 0.05f, 0.25f, () => _CanSwitch = true);
+                _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.05f, 0.25f, SwitchDone);
+                next._BallUI?.TweenScale(new Vector2(0.7f, 0.7f), 0.25f).SetDelay(0.05f);
             }
+        }
+
+        private void SwitchDone()
+        {
+            _CanSwitch = true;
+            _ShooterBubbleTweenCb();
+        }
+
+        /// <summary>Stops the launcher tweens when firing: the current slide is dropped, the next one jumps to its end.</summary>
+        public void KillShooterTweens()
+        {
+            _ShooterBubbleTween?.Kill(false);
+            _ShooterBubbleNextTween?.Kill(true);
+            _ShooterBubbleTween = _ShooterBubbleNextTween = null;
         }
 
         public void AddSave(BubbleUnitUI bubble) => _BubbleUIMgr.Add(bubble);

@@ -366,6 +366,8 @@ namespace KorvelLevel
         {
             _Data.Reset();
             _Data.Add6Line(cfg_level);
+            // The level's first launcher fill: the flow shows the launcher right after this.
+            _Data.InitShooter((int)BubbleType.MAX);
         }
 
         public void Reset() => _Data.Reset();

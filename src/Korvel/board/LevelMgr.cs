@@ -48,6 +48,7 @@ namespace KorvelLevel
                 var n = Math.Min(keys.GetArrayLength(), values.GetArrayLength());
                 for (var i = 0; i < n; i++)
                 {
+                    if (keys[i].ValueKind != JsonValueKind.Number || values[i].ValueKind != JsonValueKind.Number) continue;
                     if (!keys[i].TryGetUInt16(out var k) || !values[i].TryGetByte(out var v)) continue;
                     map[k] = v;
                 }

@@ -8,19 +8,64 @@ namespace KorvelLevel
     {
         public const string Package = "Korvel";
 
-        // Until the package loader is in, a named empty component stands in for the view.
-        public static GComponent Create(string name) => new() { name = name };
+        /// <summary>The package component of that name; a plain named component when the package lacks it (headless runs).</summary>
+        public static GComponent Create(string name)
+        {
+            var pkg = UIPackage.GetByName(Package);
+            if (pkg != null && pkg.HasComponent(name) && pkg.CreateObject(name) is GComponent c)
+            {
+                c.name = name;
+                return c;
+            }
+            return new GComponent { name = name };
+        }
+
+        /// <summary>A picture of the package by name, as the toolkit's item address.</summary>
+        public static string Picture(string name) => UIPackage.GetItemURL(Package, name) ?? name;
+    }
+
+    /// <summary>Small operations on bubble views: controller pages, icons, transitions.</summary>
+    public static class BubbleViews
+    {
+        public static void SetPage(GComponent? view, string controller, int page)
+        {
+            var c = view?.GetController(controller);
+            if (c != null && page >= 0 && page < c.pageCount) c.selectedIndex = page;
+        }
+
+        public static void SetIcon(GComponent? view, string icon)
+        {
+            if (view != null) view.icon = BubbleView.Picture(icon);
+        }
+
+        public static void SetChildIcon(GComponent? view, string child, string icon)
+        {
+            var c = view?.GetChild(child);
+            if (c != null) c.icon = BubbleView.Picture(icon);
+        }
+
+        public static void PlayTransition(GComponent? view, string name) => view?.GetTransition(name)?.Play(-1, 0, null);
+        public static void StopTransition(GComponent? view, string name) => view?.GetTransition(name)?.Stop(true, false);
     }
 
     public partial class BubbleUnitUI
     {
-        /// <summary>Controller page of the kinds that have a "status" controller (colour or cover).</summary>
+        /// <summary>Page of the "status" controller (colour, or cover): kept here because rules read it.</summary>
         public int _StatusPage;
 
         public void Fly() => _BallUI?.SetScale(0.85f, 1.2f);
-        public void FlyReverse() => _BallUI?.SetScale(1f, 1f);
+        public void FlyReverse() => _BallUI?.TweenScale(Vector2.One, 0.09f);
 
-        public void LoadTrail(object trail) { }
+        /// <summary>Attaches a trail view to the bubble at its local (34, −34), drawn on the coin-top layer.</summary>
+        public void LoadTrail(GObject trail)
+        {
+            if (_BallUI == null) return;
+            _BallUI.AddChild(trail);
+            trail.SetXY(34, -34);
+            trail.SetScale(1, 1);
+            trail.renderLayer = 9;
+        }
+
         public void SetLayerUI() { if (_BallUI != null) _BallUI.renderLayer = 5; }
         public void SetScale(float v) => _BallUI?.SetScale(v, v);
         public void SetScale(Vector2 v) => _BallUI?.SetScale(v.X, v.Y);
@@ -36,42 +81,67 @@ namespace KorvelLevel
             p.AddChild(ui);
         }
 
-        public void TweenAB(Vector2 begin, Vector2 end, float _Time, Action? callback)
+        /// <summary>Moves the view (not the unit) from begin to end, linearly.</summary>
+        public GTweener? TweenAB(Vector2 begin, Vector2 end, float _Time, GTweenCallback? callback)
         {
-            _BallUI?.SetXY(end.X, end.Y);
-            callback?.Invoke();
+            if (_BallUI == null) { callback?.Invoke(); return null; }
+            _BallUI.SetXY(begin.X, begin.Y);
+            var t = _BallUI.TweenMove(end, _Time).SetEase(EaseType.Linear);
+            if (callback != null) t.OnComplete(callback);
+            return t;
         }
 
-        public void TweenAB(Vector2 begin, Vector2 end, float delay, float _Time, Action? callback)
+        /// <summary>Moves the view after a delay, with a back-in-out ease.</summary>
+        public GTweener? TweenAB(Vector2 begin, Vector2 end, float delay, float _Time, GTweenCallback? callback)
         {
-            _BallUI?.SetXY(end.X, end.Y);
-            callback?.Invoke();
+            if (_BallUI == null) { callback?.Invoke(); return null; }
+            _BallUI.SetXY(begin.X, begin.Y);
+            var t = _BallUI.TweenMove(end, _Time).SetDelay(delay).SetEase(EaseType.BackInOut);
+            if (callback != null) t.OnComplete(callback);
+            return t;
         }
 
-        public void TweenScale(float begin, float end, float time) => SetScale(end);
+        public GTweener? TweenScale(float begin, float end, float time)
+        {
+            if (_BallUI == null) return null;
+            _BallUI.SetScale(begin, begin);
+            return _BallUI.TweenScale(new Vector2(end, end), time).SetEase(EaseType.Linear);
+        }
 
         /// <summary>Pop-in of a bonus bubble placed at level start.</summary>
         public void TweenPin(float delay)
         {
-            SetScale(1f);
-            Top();
-            Msg.PlaySound("KVR-道具出场");
+            var ui = _BallUI;
+            if (ui == null) return;
+            ui.SetScale(0, 0);
+            GTween.DelayedCall(delay).OnComplete(() =>
+            {
+                Top();
+                ui.SetScale(8, 8);
+                ui.TweenScale(Vector2.One, 0.5f).SetEase(EaseType.BackIn)
+                    .OnComplete(() => Msg.PlaySound("KVR-道具出场"));
+            });
         }
 
-        public void TweenStar(Action? callback) => callback?.Invoke();
+        /// <summary>A pulse to half size and back, then the callback.</summary>
+        public void TweenStar(GTweenCallback? callback)
+        {
+            var ui = _BallUI;
+            if (ui == null) { callback?.Invoke(); return; }
+            ui.SetScale(1, 1);
+            var t = ui.TweenScale(new Vector2(0.5f, 0.5f), 0.18f).SetDelay(0.2f).SetEase(EaseType.QuadInOut).SetRepeat(1, true);
+            if (callback != null) t.OnComplete(callback);
+        }
 
         /// <summary>Explosion, sound and floating text at the unit, unless it is far above the screen.</summary>
         public void DieShowEffect(string text)
         {
             var c = _Center;
             if (c.Y <= -100) return;
-            BoardFx.Explosion(c);
+            BoardFx.Effect(PoolType.BubbleExplosion, c, null);
             Msg.PlaySound("KVR-撞击消除");
             BoardFx.PopText(c, text);
         }
-
-        /// <summary>Applies <see cref="_StatusPage"/> to the view's "status" controller.</summary>
-        protected virtual void ApplyStatusPage() { }
     }
 
     /// <summary>
@@ -80,38 +150,23 @@ namespace KorvelLevel
     /// </summary>
     public static class BoardFx
     {
-        public static int ExplosionCount;
+        public static int EffectCount;
         public static int PopTextCount;
         public static string LastPopText = string.Empty;
 
         static BoardFx() => Korvel.Engine.StaticState.Register(() =>
         {
-            ExplosionCount = 0;
+            EffectCount = 0;
             PopTextCount = 0;
             LastPopText = string.Empty;
         });
 
-        public static void Explosion(Vector2 at) => ExplosionCount++;
+        public static void Effect(PoolType type, Vector2 at, GComponent? layer) => EffectCount++;
 
         public static void PopText(Vector2 at, string text)
         {
             PopTextCount++;
             LastPopText = text;
         }
-
-        public static void Effect(PoolType type, Vector2 at, GComponent? layer) { }
-    }
-}
-
-namespace KorvelLevel
-{
-    /// <summary>Small operations on bubble views: controller pages, icons, transitions.</summary>
-    public static class BubbleViews
-    {
-        public static void SetPage(Korvel.Engine.UI.GComponent? view, string controller, int page) { }
-        public static void SetIcon(Korvel.Engine.UI.GComponent? view, string icon) { }
-        public static void SetChildIcon(Korvel.Engine.UI.GComponent? view, string child, string icon) { }
-        public static void PlayTransition(Korvel.Engine.UI.GComponent? view, string name) { }
-        public static void StopTransition(Korvel.Engine.UI.GComponent? view, string name) { }
     }
 }
