@@ -24,8 +24,14 @@ public sealed partial class TextLayout
         Fonts = fonts;
         Prepare(text, fonts);
 
-        float padL = style.Outline + MathF.Max(0, -style.ShadowX), padR = style.Outline + MathF.Max(0, style.ShadowX);
-        float padT = style.Outline + MathF.Max(0, -style.ShadowY), padB = style.Outline + MathF.Max(0, style.ShadowY);
+        float padL = 0, padR = 0, padT = 0, padB = 0;
+        if (style.ReserveEffectRoom)
+        {
+            padL = style.Outline + MathF.Max(0, -style.ShadowX);
+            padR = style.Outline + MathF.Max(0, style.ShadowX);
+            padT = style.Outline + MathF.Max(0, -style.ShadowY);
+            padB = style.Outline + MathF.Max(0, style.ShadowY);
+        }
         var boxW = float.IsFinite(maxWidth) && maxWidth > 0 ? maxWidth : float.PositiveInfinity;
         var boxH = float.IsFinite(maxHeight) && maxHeight > 0 ? maxHeight : float.PositiveInfinity;
         var innerW = boxW - padL - padR;
@@ -182,6 +188,9 @@ public sealed partial class TextLayout
         _spans.Add(new Span { Start = start, End = end, DrawEnd = drawEnd, Width = w, Rtl = rtl });
         if (w > contentW) contentW = w;
     }
+
+    /// <summary>Height of one line at an em size in this layout's font chain.</summary>
+    public float LineHeightAt(float size) => LineHeight(size);
 
     private float LineHeight(float size)
     {

@@ -45,6 +45,11 @@ public record struct TextStyle
     public uint ShadowColor { get; set; } = 0x00000080;
     /// <summary>Right-to-left paragraphs swap left and right alignment.</summary>
     public bool MirrorAlignForRtl { get; set; } = true;
+    /// <summary>
+    /// Widen the box by the outline and shadow. UI fields turn this off: their size is the text's,
+    /// and the effects may spill over the edge as they do on the phone.
+    /// </summary>
+    public bool ReserveEffectRoom { get; set; } = true;
     /// <summary>Smallest size shrink-to-fit goes down to.</summary>
     public float MinShrinkSize { get; set; } = 6f;
 

@@ -142,3 +142,47 @@ public sealed class LgeTests : IDisposable
         Assert.Equal(13, LgeMgr.Fonts.Count);
     }
 }
+
+public sealed class LgeTextSetterTests : IDisposable
+{
+    private readonly TempDir _res = new();
+    private readonly List<string> _errors = new();
+
+    public LgeTextSetterTests()
+    {
+        StaticState.ResetAll();
+        _ = new MessageCenter();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) _errors.Add(m); };
+        Resources.Root = _res.Path;
+        Directory.CreateDirectory(_res.File("cfg/locales"));
+        File.WriteAllText(_res.File("cfg/locales/en.txt"), "开始[大]=START\n第{0}天=Day {0}\n好的=OK\n");
+        File.WriteAllText(_res.File("cfg/locales/de.txt"), "开始[大]=START\n第{0}天=Tag {0}\n");
+    }
+
+    public void Dispose() => _res.Dispose();
+
+    [Fact]
+    public void MText_localises_keys_and_passes_empty_values_through()
+    {
+        LgeMgr.SetLanguage("German");
+        var field = new Korvel.Engine.UI.GTextField { text = "old" };
+        var button = new Korvel.Engine.UI.GButton();
+
+        field.MText = "第{0}天";
+        Assert.Equal("Tag {0}", field.text);
+        button.MText = "开始[大]";
+        Assert.Equal("START", button.text);
+        field.MText = "";
+        Assert.Equal("", field.text);
+        field.MText = null;
+        Assert.Equal("", field.text);
+        Assert.Empty(_errors); // no look-up for empty values
+
+        field.MTextFormat("第{0}天", 3);
+        Assert.Equal("Tag 3", field.text);
+        // Missing in German: logged, and shown in English rather than blank.
+        button.MText = "好的";
+        Assert.Equal("OK", button.text);
+        Assert.Equal(new[] { "没查到：好的" }, _errors);
+    }
+}
