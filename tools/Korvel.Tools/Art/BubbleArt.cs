@@ -34,6 +34,8 @@ public static class BubbleArt
         list.Add(new SpriteDef("bubble_bomb", Size, Size, Bomb));
         list.Add(new SpriteDef("bubble_fireball", Size, Size, FireBall));
         list.Add(new SpriteDef("bubble_wildcard", Size, Size, Wildcard));
+        list.Add(new SpriteDef("bubble_wildcard_base", Size, Size, WildcardBase));
+        list.Add(new SpriteDef("bubble_wildcard_mark", Size, Size, WildcardMark));
         list.Add(new SpriteDef("bubble_stone", Size, Size, Stone));
         list.Add(new SpriteDef("bubble_lightning", Size, Size, Lightning));
         list.Add(new SpriteDef("bubble_iron", Size, Size, Iron));
@@ -221,6 +223,13 @@ public static class BubbleArt
 
     internal static void Wildcard(SKCanvas c)
     {
+        WildcardBase(c);
+        WildcardMark(c);
+    }
+
+    // The colour wheel alone: turning it cycles the colours under the mark.
+    internal static void WildcardBase(SKCanvas c)
+    {
         var colours = Palette.Colours.Select(k => Light(k.Base, 0.1f)).Append(Light(Palette.Colours[0].Base, 0.1f)).ToArray();
         using (var sweep = Shader(SKShader.CreateSweepGradient(new SKPoint(C, C), colours, null)))
             c.DrawCircle(C, C, R, sweep);
@@ -231,6 +240,10 @@ public static class BubbleArt
             c.DrawCircle(C, C, R, shade);
         using (var rim = Stroke(Alpha(new SKColor(0x50, 0x30, 0x90), 0.5f), 1.6f))
             c.DrawCircle(C, C, R - 0.8f, rim);
+    }
+
+    internal static void WildcardMark(SKCanvas c)
+    {
         using var q = new SKPathBuilder();
         q.MoveTo(C - 8, C - 6);
         q.CubicTo(C - 8, C - 16, C + 9, C - 16, C + 9, C - 6);

@@ -19,6 +19,116 @@ public static class ContactSheet
         ["panel_inner", "booster_bomb"],
     ];
 
+    // A play screen put together from the sprites, to judge contrast and scale in place.
+    private static void WriteMock(List<(SKBitmap Image, (string Name, int X, int Y, int W, int H) S)> all, string file)
+    {
+        var byName = new Dictionary<string, (SKBitmap, (string Name, int X, int Y, int W, int H))>();
+        foreach (var e in all)
+            byName.TryAdd(e.S.Name, e);
+        var borders = ArtGenerator.Atlases().SelectMany(a => a.Sprites).Where(d => d.Border != null).ToDictionary(d => d.Name, d => d.Border!);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        using var window = new SKBitmap(720, 1280);
+        using (var c = new SKCanvas(window))
+        {
+            var put = Putter(c, byName, borders, sampling);
+            put("bg_menu", 0, 0, 0, 0);
+            using (var dim = new SKPaint { Color = new SKColor(0x10, 0x0C, 0x30, 0x90) })
+                c.DrawRect(0, 0, 720, 1280, dim);
+            put("panel", 70, 300, 580, 640);
+            put("panel_title", 150, 270, 420, 96);
+            put("button_round_red", 590, 270, 0, 0);
+            put("icon_close", 606, 282, 0, 0);
+            put("star_filled", 200, 400, 96, 96);
+            put("star_filled", 312, 380, 96, 96);
+            put("star_empty", 424, 400, 96, 96);
+            put("panel_inner", 120, 520, 480, 220);
+            put("coin_pile", 170, 570, 120, 120);
+            put("gift_box", 430, 570, 120, 120);
+            put("progress_frame", 130, 760, 460, 40);
+            put("progress_fill_green", 134, 764, 300, 32);
+            put("button_green", 110, 830, 240, 88);
+            put("button_orange", 370, 830, 240, 88);
+            put("icon_video", 390, 842, 0, 0);
+            put("toggle_on", 120, 1000, 0, 0);
+            put("toggle_off", 240, 1000, 0, 0);
+            put("icon_finger", 500, 980, 0, 0);
+            put("level_node_current", 360, 1120, 0, 0);
+            put("level_node_done", 240, 1150, 0, 0);
+            put("level_node_locked", 480, 1150, 0, 0);
+            put("level_node_boss", 120, 1120, 0, 0);
+        }
+        using (var wd = window.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(file.Replace("_mock.png", "_window.png"), wd.ToArray());
+
+        using var screen = new SKBitmap(1080, 1280);
+        using (var c = new SKCanvas(screen))
+        {
+            var put = Putter(c, byName, borders, sampling);
+            void Put(string name, float x, float y, float w = 0, float h = 0) => put(name, x, y, w, h);
+            Put("bg_play", 0, 0);
+            string[] colours = ["yellow", "purple", "green", "cyan", "red", "blue"];
+            string[] specials = ["bubble_bomb", "bubble_stone", "bubble_iron", "bubble_lightning", "bubble_rainbow", "bubble_blackhole", "bubble_wildcard"];
+            var rng = new Gfx.Lcg(5);
+            for (int row = 0; row < 9; row++)
+            {
+                for (int col = 0; col < (row % 2 == 1 ? 9 : 10); col++)
+                {
+                    float x = (row % 2 == 1 ? 68 : 34) + 68 * col + 3 - 34, y = 120 + row * 58.89f;
+                    float r = rng.Next();
+                    string colour = colours[(int)(rng.Next() * 6) % 6];
+                    if (r < 0.07f) Put(specials[(int)(rng.Next() * specials.Length) % specials.Length], x, y);
+                    else if (r < 0.12f) { Put($"bubble_{colour}", x, y); Put("cover_ice", x, y); }
+                    else if (r < 0.16f) { Put($"bubble_{colour}", x, y); Put("cover_lock", x, y); }
+                    else if (r < 0.2f) { Put($"half_left_{colour}", x, y); Put($"half_right_{colours[(Array.IndexOf(colours, colour) + 2) % 6]}", x, y); }
+                    else if (r < 0.24f) Put($"bubble_star_{colour}", x, y);
+                    else if (r < 0.27f) Put($"bubble_add_{colour}", x, y);
+                    else if (r < 0.3f) Put($"bubble_sub_{colour}", x, y);
+                    else Put(row >= 6 ? $"bubble_{colour}_sym" : $"bubble_{colour}", x, y);
+                }
+            }
+            for (int i = 0; i < 18; i++)
+                Put("aim_dot_5", 360 - 12 - i * 10, 1110 - 12 - i * 30);
+            Put("launcher_base", 296, 1120);
+            Put("bubble_red", 326, 1094);
+            Put("panel_dark", 8, 8, 704, 96);
+            Put("coin", 24, 24);
+            Put("star_filled", 500, 20, 60, 60);
+            Put("star_empty", 570, 20, 60, 60);
+            Put("button_round_orange", 632, 12, 80, 80);
+            Put("icon_pause", 640, 16);
+            Put("progress_frame", 100, 40, 380, 36);
+            Put("progress_fill_yellow", 104, 44, 220, 28);
+            foreach (var (b, i) in new[] { ("booster_wildcard", 0), ("booster_lightning", 1), ("booster_bomb", 2), ("booster_fire", 3) })
+                Put(b, 40 + i * 90 + (i >= 2 ? 300 : 0), 1180, 80, 80);
+            // The same screen at half size beside it, as on a small window.
+            using var copy = screen.Copy();
+            using var snapshot = SKImage.FromBitmap(copy);
+            c.DrawImage(snapshot, new SKRect(0, 0, 720, 1280), new SKRect(720, 0, 1080, 640), sampling, null);
+            using var windowImage = SKImage.FromBitmap(window);
+            c.DrawImage(windowImage, new SKRect(0, 0, 720, 1280), new SKRect(720, 640, 1080, 1280), sampling, null);
+        }
+        using var data = screen.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+
+    private static Action<string, float, float, float, float> Putter(SKCanvas c,
+        Dictionary<string, (SKBitmap, (string Name, int X, int Y, int W, int H))> byName, Dictionary<string, int[]> borders, SKSamplingOptions sampling) =>
+        (name, x, y, w, h) =>
+        {
+            var (img, s) = byName[name];
+            using var image = SKImage.FromBitmap(img);
+            var dst = new SKRect(x, y, x + (w > 0 ? w : s.W), y + (h > 0 ? h : s.H));
+            if (borders.TryGetValue(name, out var b))
+            {
+                using var sub = image.Subset(new SKRectI(s.X, s.Y, s.X + s.W, s.Y + s.H));
+                c.DrawImageNinePatch(sub, new SKRectI(b[0], b[1], s.W - b[2], s.H - b[3]), dst, SKFilterMode.Linear, null);
+            }
+            else
+            {
+                c.DrawImage(image, new SKRect(s.X, s.Y, s.X + s.W, s.Y + s.H), dst, sampling, null);
+            }
+        };
+
     public static void Write(string atlasDir, string file)
     {
         var atlases = ArtGenerator.Atlases();
@@ -101,6 +211,7 @@ public static class ContactSheet
                 }
             }
         }
+        WriteMock(all, Path.ChangeExtension(file, null) + "_mock.png");
         foreach (var (img, _) in blocks)
             img.Dispose();
         using (var data = sheet.Encode(SKEncodedImageFormat.Png, 100))
