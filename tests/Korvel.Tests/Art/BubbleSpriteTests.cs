@@ -18,7 +18,7 @@ public class BubbleSpriteTests
         }
         foreach (string s in new[]
                  {
-                     "bubble_bomb", "bubble_fireball", "bubble_wildcard", "bubble_stone", "bubble_lightning",
+                     "bubble_bomb", "bubble_fireball", "bubble_wildcard", "bubble_wildcard_base", "bubble_wildcard_mark", "bubble_stone", "bubble_lightning",
                      "bubble_iron", "bubble_rainbow", "bubble_blackhole", "cover_ice", "cover_lock", "bomb_marker",
                  })
             yield return [s];

@@ -22,16 +22,24 @@ public static class ArtCommand
         command.SetAction(parse =>
         {
             string outDir = parse.GetValue(outOption)!;
-            var written = ArtGenerator.Generate(outDir);
-            foreach (var file in written)
-                Console.WriteLine(file);
-            string? sheet = parse.GetValue(sheetOption);
-            if (!string.IsNullOrEmpty(sheet))
+            try
             {
-                ContactSheet.Write(outDir, sheet);
-                Console.WriteLine(sheet);
+                var written = ArtGenerator.Generate(outDir);
+                foreach (var file in written)
+                    Console.WriteLine(file);
+                string? sheet = parse.GetValue(sheetOption);
+                if (!string.IsNullOrEmpty(sheet))
+                {
+                    ContactSheet.Write(outDir, sheet);
+                    Console.WriteLine(sheet);
+                }
+                return 0;
             }
-            return 0;
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"art: cannot write the atlases: {ex.Message}");
+                return 1;
+            }
         });
         return command;
     }

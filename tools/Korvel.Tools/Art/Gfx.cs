@@ -62,7 +62,6 @@ public static class Gfx
         c.Save();
         c.Translate(cx - 0.36f * r, cy - 0.44f * r);
         c.RotateDegrees(-35);
-        var oval = new SKRect(-0.42f * r, -0.24f * r, 0.42f * r, 0.24f * r);
         using (var p = Shader(Radial(0, 0, 0.42f * r,
                    [Alpha(SKColors.White, 0.85f * strength), Alpha(SKColors.White, 0.35f * strength), Alpha(SKColors.White, 0f)],
                    [0f, 0.55f, 1f])))
@@ -73,7 +72,6 @@ public static class Gfx
         c.Restore();
         using (var p = Fill(Alpha(SKColors.White, 0.9f * strength)))
             c.DrawCircle(cx - 0.5f * r, cy - 0.36f * r, Math.Max(1.2f, 0.07f * r), p);
-        _ = oval;
     }
 
     public static SKPath Circle(float cx, float cy, float r)
