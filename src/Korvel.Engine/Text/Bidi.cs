@@ -60,12 +60,21 @@ public static class Bidi
     /// </summary>
     public static void Reorder(ReadOnlySpan<int> cps, bool rightToLeft, Span<int> order, Span<byte> levels)
     {
+        ResolveLevels(cps, rightToLeft, levels);
+        // L1: trailing white space goes back to the paragraph level.
+        var baseLevel = (byte)(rightToLeft ? 1 : 0);
+        for (var i = cps.Length - 1; i >= 0 && Classify(cps[i]) == Cls.WS; i--) levels[i] = baseLevel;
+        ReorderLine(levels.Slice(0, cps.Length), order);
+    }
+
+    /// <summary>Embedding levels of a whole paragraph (resolved before it is cut into lines).</summary>
+    public static void ResolveLevels(ReadOnlySpan<int> cps, bool rightToLeft, Span<byte> levels)
+    {
         var n = cps.Length;
         var baseLevel = (byte)(rightToLeft ? 1 : 0);
         var baseDir = rightToLeft ? Cls.R : Cls.L;
         Span<Cls> t = n <= 256 ? stackalloc Cls[n] : new Cls[n];
         for (var i = 0; i < n; i++) t[i] = Classify(cps[i]);
-
         // W1: marks take the class of what they sit on.
         for (var i = 0; i < n; i++)
             if (t[i] == Cls.NSM) t[i] = i == 0 ? baseDir : t[i - 1] is Cls.WS ? Cls.ON : t[i - 1];
@@ -122,10 +131,12 @@ public static class Bidi
             else lv = t[i] switch { Cls.L or Cls.EN or Cls.AN => 2, _ => 1 };
             levels[i] = lv;
         }
-        // L1: trailing white space goes back to the paragraph level.
-        for (var i = n - 1; i >= 0 && Classify(cps[i]) == Cls.WS; i--) levels[i] = baseLevel;
+    }
 
-        // L2: from the highest level down, reverse every run at or above it.
+    /// <summary>L2 for one line: from the highest level down, reverse every run at or above it.</summary>
+    public static void ReorderLine(ReadOnlySpan<byte> levels, Span<int> order)
+    {
+        var n = levels.Length;
         for (var i = 0; i < n; i++) order[i] = i;
         byte max = 0, minOdd = 255;
         for (var i = 0; i < n; i++)

@@ -2,8 +2,8 @@ namespace Korvel.Engine.Text;
 
 public sealed partial class TextLayout
 {
-    private struct Para { public int Start, End; public bool Rtl; }
-    private struct Span { public int Start, End, DrawEnd; public float Width; public bool Rtl; }
+    private struct Para { public int Start, End; public bool Rtl, Bidi; }
+    private struct Span { public int Start, End, DrawEnd; public float Width; public bool Rtl, Bidi; }
 
     // Work buffers, kept with the layout so a refill allocates nothing new.
     private readonly List<int> _decoded = new();
@@ -12,6 +12,7 @@ public sealed partial class TextLayout
     private readonly List<int> _faceOf = new();
     private readonly List<int> _glyphOf = new();
     private readonly List<float> _unitAdvance = new();
+    private readonly List<byte> _bidiLevels = new();
     private readonly List<Para> _paras = new();
     private readonly List<Span> _spans = new();
     private int[] _order = new int[64];
@@ -92,6 +93,7 @@ public sealed partial class TextLayout
         TextCodepoints.Decode(text, _decoded);
         _cps.Clear();
         _paras.Clear();
+        _bidiLevels.Clear();
         var start = 0;
         for (var i = 0; i <= _decoded.Count; i++)
         {
@@ -138,6 +140,14 @@ public sealed partial class TextLayout
             foreach (var cp in src) _cps.Add(cp);
         }
         p.End = _cps.Count;
+        // Levels belong to the whole paragraph (a number's direction depends on the letters before
+        // it, even on an earlier line); lines only reorder.
+        while (_bidiLevels.Count < p.End) _bidiLevels.Add(0);
+        var shaped = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cps).Slice(p.Start, p.End - p.Start);
+        p.Bidi = p.Rtl || Korvel.Engine.Text.Bidi.HasRightToLeft(shaped);
+        if (p.Bidi)
+            Korvel.Engine.Text.Bidi.ResolveLevels(shaped, p.Rtl,
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bidiLevels).Slice(p.Start, p.End - p.Start));
         _paras.Add(p);
     }
 
@@ -163,7 +173,7 @@ public sealed partial class TextLayout
                 if (!IsSpace(_cps[i]) && width + w > wrap + 0.01f && i > lineStart)
                 {
                     var end = lastBreak > lineStart ? lastBreak : i;
-                    AddSpan(lineStart, end, p.Rtl, size, letterSpacing, ref contentW);
+                    AddSpan(lineStart, end, p, size, letterSpacing, ref contentW);
                     lineStart = end;
                     lastBreak = -1;
                     width = 0;
@@ -171,21 +181,21 @@ public sealed partial class TextLayout
                 }
                 width += w;
             }
-            AddSpan(lineStart, p.End, p.Rtl, size, letterSpacing, ref contentW);
+            AddSpan(lineStart, p.End, p, size, letterSpacing, ref contentW);
         }
         var n = _spans.Count;
         var lineHeight = LineHeight(size);
         contentH = n == 0 ? 0 : n * lineHeight + (n - 1) * Style.LineSpacing;
     }
 
-    private void AddSpan(int start, int end, bool rtl, float size, float letterSpacing, ref float contentW)
+    private void AddSpan(int start, int end, Para p, float size, float letterSpacing, ref float contentW)
     {
         var drawEnd = end;
         while (drawEnd > start && (IsSpace(_cps[drawEnd - 1]) || IsInvisible(_cps[drawEnd - 1]))) drawEnd--;
         var w = 0f;
         for (var k = start; k < drawEnd; k++) w += _unitAdvance[k] * size + (IsInvisible(_cps[k]) ? 0 : letterSpacing);
         if (drawEnd > start) w -= letterSpacing; // no spacing after the last letter
-        _spans.Add(new Span { Start = start, End = end, DrawEnd = drawEnd, Width = w, Rtl = rtl });
+        _spans.Add(new Span { Start = start, End = end, DrawEnd = drawEnd, Width = w, Rtl = p.Rtl, Bidi = p.Bidi });
         if (w > contentW) contentW = w;
     }
 
@@ -246,12 +256,12 @@ public sealed partial class TextLayout
             };
 
             var n = s.DrawEnd - s.Start;
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cps).Slice(s.Start, n);
-            var reorder = s.Rtl || Bidi.HasRightToLeft(span);
+            var reorder = s.Bidi;
             if (reorder)
             {
                 if (_order.Length < n) { _order = new int[Math.Max(n, _order.Length * 2)]; _levels = new byte[_order.Length]; }
-                Bidi.Reorder(span, s.Rtl, _order.AsSpan(0, n), _levels.AsSpan(0, n));
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bidiLevels).Slice(s.Start, n).CopyTo(_levels);
+                Bidi.ReorderLine(_levels.AsSpan(0, n), _order.AsSpan(0, n));
             }
             var pen = x;
             for (var k = 0; k < n; k++)

@@ -158,6 +158,17 @@ public class TextLayoutTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Bidi_levels_come_from_the_whole_paragraph_before_it_is_cut_into_lines()
+    {
+        // At 9 px each built-in letter is 6 px wide: "GO اب" fills the first line. The number on the
+        // second line follows Arabic letters, so it reads with them, right to left as a block.
+        var layout = TextLayout.Layout("GO اب 12 جد", Style(9, TextAutoSize.Height), 40, fonts: Builtin);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal("GO \uFE8F\uFE8D", layout.LineText(0));
+        Assert.Equal("\uFEAA\uFE9F 12", layout.LineText(1));
+    }
+
+    [Fact]
     public void Refilling_a_layout_reuses_it()
     {
         var layout = TextLayout.Layout("ABC", Style(18), fonts: Builtin);
