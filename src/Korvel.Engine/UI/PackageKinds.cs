@@ -42,8 +42,13 @@ internal static partial class PackageLoader
     {
         if (v.ValueKind != JsonValueKind.String) { ctx.Error(w, "must be a sprite name"); return null; }
         var s = v.GetString()!;
-        if (s.Length > 0 && !UIPackage.IsComponentURL(s) && !(s.StartsWith(UIPackage.URL_PREFIX) && ctx.pkg.components.ContainsKey(s[(s.LastIndexOf('/') + 1)..])))
-            ctx.pkg._spriteRefs.Add(new SpriteRef(s.StartsWith(UIPackage.URL_PREFIX) ? s[(s.LastIndexOf('/') + 1)..] : s, w));
+        if (ctx.pkg._sprites.TryGetValue(s, out var alias)) s = alias;
+        if (UIPackage.TryParseURL(s, out var pn, out var item))
+        {
+            // Own package: a component or a picture of it; other packages are checked by the lint.
+            if (pn == ctx.pkg.name && !ctx.pkg.components.ContainsKey(item)) ctx.pkg._spriteRefs.Add(new SpriteRef(item, w));
+        }
+        else if (s.Length > 0) ctx.pkg._spriteRefs.Add(new SpriteRef(s, w));
         return o => set((T)o, s);
     };
 

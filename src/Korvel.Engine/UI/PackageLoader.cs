@@ -45,11 +45,26 @@ internal static partial class PackageLoader
             var pkgName = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : defaultName;
             var pkg = new UIPackage(pkgName, resourcePath);
             var ctx = new Ctx { pkg = pkg, file = resourcePath + ".json" };
+            // Picture aliases first: components below may use them.
+            if (root.TryGetProperty("sprites", out var aliases))
+            {
+                if (aliases.ValueKind != JsonValueKind.Object) ctx.Error("sprites", "must map picture names to \"atlas/sprite\"");
+                else
+                    foreach (var a in aliases.EnumerateObject())
+                        if (a.Value.ValueKind == JsonValueKind.String)
+                        {
+                            pkg._sprites[a.Name] = a.Value.GetString()!;
+                            pkg._spriteRefs.Add(new SpriteRef(a.Value.GetString()!, "sprites." + a.Name));
+                        }
+                        else ctx.Error("sprites." + a.Name, "must be \"atlas/sprite\"");
+            }
             foreach (var p in root.EnumerateObject())
             {
                 switch (p.Name)
                 {
-                    case "name": break;
+                    case "name":
+                    case "sprites":
+                        break;
                     case "atlases":
                         if (p.Value.ValueKind != JsonValueKind.Array) { ctx.Error("atlases", "must be a list of atlas names"); break; }
                         foreach (var a in p.Value.EnumerateArray())
@@ -80,12 +95,15 @@ internal static partial class PackageLoader
     private static void CheckReferences(Ctx ctx)
     {
         var pkg = ctx.pkg;
+        // Urls of this package's components were taken for pictures before the components were read.
+        pkg._spriteRefs.RemoveAll(r => pkg.components.ContainsKey(r.sprite));
         foreach (var def in pkg.components.Values)
             foreach (var c in def.children)
                 if (c.src != null && !c.src.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && !pkg.components.ContainsKey(c.src))
                     ctx.Error(c.where, $"component \"{c.src}\" is not in the package");
         foreach (var s in pkg._spriteRefs)
-            if (!s.sprite.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && UIAtlases.Resolve(s.sprite, pkg._atlases) == null)
+            if (!s.sprite.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && !pkg.components.ContainsKey(s.sprite)
+                && UIAtlases.Resolve(pkg._sprites.GetValueOrDefault(s.sprite, s.sprite), pkg._atlases) == null)
                 ctx.Error(s.where, $"sprite \"{s.sprite}\" is in none of the package's atlases");
     }
 

@@ -22,6 +22,8 @@ public sealed class UIPackage
 
     internal readonly Dictionary<string, ComponentDef> components = new(StringComparer.Ordinal);
     internal readonly List<string> _atlases = new();
+    /// <summary>Picture names of this package standing for atlas sprites ("zjm_jinb" → "Common/coin").</summary>
+    internal readonly Dictionary<string, string> _sprites = new(StringComparer.Ordinal);
     internal readonly List<string> _errors = new();
     internal readonly List<SpriteRef> _spriteRefs = new();
 
@@ -128,7 +130,7 @@ public sealed class UIPackage
     {
         var pkg = GetByName(packageName);
         if (pkg == null) return null;
-        if (pkg.components.ContainsKey(itemName) || ResolveSprite(itemName, pkg._atlases) != null)
+        if (pkg.components.ContainsKey(itemName) || pkg._sprites.ContainsKey(itemName) || UIAtlases.Resolve(itemName, pkg._atlases) != null)
             return URL_PREFIX + packageName + "/" + itemName;
         return null;
     }
@@ -155,6 +157,7 @@ public sealed class UIPackage
         if (TryParseURL(spec, out var p, out var item))
         {
             var pkg = GetByName(p);
+            if (pkg != null && pkg._sprites.TryGetValue(item, out var alias)) item = alias;
             return UIAtlases.Resolve(item, pkg?._atlases ?? atlases);
         }
         return UIAtlases.Resolve(spec, atlases);

@@ -35,7 +35,7 @@ public sealed class MgrCtrl : MessagerBase
         // Creation order is registration order on the bus.
         _FirstData[0] = new MessageCenter();
         _FirstData[1] = new LoadTableMgr();
-        _FirstData[2] = null; // UIRoot
+        _FirstData[2] = new UIRoot();
         _FirstData[3] = null; // SplashLogic
         _FirstData[4] = new AnalyseMgr();
         InitAll(_FirstData);
@@ -54,7 +54,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data = new IMgr?[SecondCount];
         _Data[0] = new MoreGameMgr();
         _Data[1] = null; // ExpMgr
-        _Data[2] = null; // UIPkgMgr
+        _Data[2] = new UIPkgMgr();
         _Data[3] = null; // TaskMgr
         _Data[4] = null; // AdsCtrl
         _Data[5] = null; // PauseMgr

@@ -1,0 +1,144 @@
+using Korvel.Engine;
+using Korvel.Engine.UI;
+
+/// <summary>
+/// The window root: holds every window's component, ticks the live windows, passes coin and
+/// language changes to them, reports the topmost window's banner wish and watches for idle touch.
+/// </summary>
+public sealed class UIRoot : MessagerBase, IMgr, ITime
+{
+    public const int BannerReportMs = 100;
+    public const int IdleMs = 30000;
+    public const int IdleRepeatMs = 2200;
+    public const string ClickSound = "通用-点击（界面）";
+
+    public static UIRoot? inst { get; private set; }
+
+    /// <summary>Stops the guide finger when the player touches again after being idle; the guide sets it.</summary>
+    public static Action? FingerStop { get; set; }
+
+    static UIRoot() => StaticState.Register(() =>
+    {
+        inst = null;
+        FingerStop = null;
+    });
+
+    public GComponent? _UIRoot;
+    // Hides the handler map of the base on purpose: the name is the window list's.
+    /// <summary>Live windows, in the order of their first open since they were last closed.</summary>
+    public new readonly List<IUI> _Data = new();
+    public int _Time;
+    public int _NoUseTouchTime;
+    public bool _NoUseEvent;
+
+    private IUI[] _tickBuffer = new IUI[16];
+
+    public void InitMgr()
+    {
+        inst = this;
+        _UIRoot = new GComponent { name = "UIRoot" };
+        _UIRoot.SetSize(GRoot.inst.width, GRoot.inst.height);
+        GRoot.inst.AddChild(_UIRoot);
+        // Every press, drag and release counts as use, even when a window stops its bubbling.
+        GRoot.inst.pointerActivity += _ => OnNoUse();
+        _UIRoot.onClick.Add(OnClick);
+        Bind(MsgID.RefashCoin, OnRefashCoin);
+        Bind(MsgID.ChangeLge, OnChangeLge);
+    }
+
+    // Our own listener is one handler; more means the tap hit something that handles clicks.
+    private static void OnClick(EventContext ctx)
+    {
+        if (ctx.bubbleHandlerCount > 1) Msg.Send(MsgID.PlayClipSound, ClickSound);
+    }
+
+    private IMsgRst? OnRefashCoin(IMsg msg)
+    {
+        var value = (msg as MsgInt)?._Value ?? 0;
+        var n = Snapshot();
+        for (var i = 0; i < n; i++) Guard(_tickBuffer[i], w => w.RefashCoin(value));
+        return MsgRstInt.Get(1);
+    }
+
+    private IMsgRst? OnChangeLge(IMsg msg)
+    {
+        var n = Snapshot();
+        for (var i = 0; i < n; i++) Guard(_tickBuffer[i], w => w.ChangeLge());
+        return MsgRstInt.Get(1);
+    }
+
+    public bool OnUpdate(int tick)
+    {
+        // A window may close (and leave the list) during its own tick.
+        var n = Snapshot();
+        for (var i = 0; i < n; i++)
+        {
+            if (_tickBuffer[i] is ITime t)
+            {
+                try { t.OnUpdate(tick); }
+                catch (Exception ex) { Log.Exception(ex); }
+            }
+            _tickBuffer[i] = null!;
+        }
+        _Time += tick;
+        if (_Time > BannerReportMs)
+        {
+            _Time = 0;
+            if (GetLast() is IAdsStatus ads) Msg.Send(MsgID.AdsPos, ads._CanShowAdsBanner);
+        }
+        _NoUseTouchTime += tick;
+        if (_NoUseTouchTime > IdleMs)
+        {
+            _NoUseTouchTime -= IdleRepeatMs;
+            Msg.Send(MsgID.NoClicksForLongTime);
+            _NoUseEvent = true;
+        }
+        return true;
+    }
+
+    /// <summary>The topmost shown window that states a banner wish (not 255), or null.</summary>
+    public IUI? GetLast()
+    {
+        for (var i = _Data.Count - 1; i >= 0; i--)
+        {
+            var w = _Data[i];
+            if (w._IsShow && (w is not IAdsStatus a || a._CanShowAdsBanner != 255)) return w;
+        }
+        return null;
+    }
+
+    public void OnNoUse()
+    {
+        _NoUseTouchTime = 0;
+        if (!_NoUseEvent) return;
+        _NoUseEvent = false;
+        try { FingerStop?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex); }
+    }
+
+    public void AddChild(IUI ui)
+    {
+        if (ui._Wnd != null) _UIRoot?.AddChild(ui._Wnd);
+        if (!_Data.Contains(ui)) _Data.Add(ui);
+    }
+
+    public void RemoveChild(IUI ui)
+    {
+        ui._Wnd?.Dispose();
+        _Data.Remove(ui);
+    }
+
+    private int Snapshot()
+    {
+        var n = _Data.Count;
+        if (_tickBuffer.Length < n) _tickBuffer = new IUI[Math.Max(n, _tickBuffer.Length * 2)];
+        _Data.CopyTo(_tickBuffer);
+        return n;
+    }
+
+    private static void Guard(IUI w, Action<IUI> a)
+    {
+        try { a(w); }
+        catch (Exception ex) { Log.Exception(ex); }
+    }
+}
