@@ -1,0 +1,49 @@
+using Korvel.Engine.UI;
+
+namespace Korvel.Tests.UI;
+
+public class ShippedPackagesTests : UITestBase
+{
+    [Theory]
+    [InlineData("UtilsPkg", new[] { "_Occlude", "HitTxt", "HitTxt2", "iconfly_Nolight", "Guide", "fasan" })]
+    [InlineData("Korvel", new[] { "GameWnd", "light_eff", "light_eff2" })]
+    public void Shipped_packages_load_cleanly_and_build_every_component(string package, string[] required)
+    {
+        UIPackage.AddPackage("UI/UtilsPkg");
+        var pkg = UIPackage.AddPackage("UI/" + package);
+        Assert.NotNull(pkg);
+        Assert.Empty(Errors);
+        foreach (var name in required) Assert.True(pkg!.HasComponent(name), name);
+        foreach (var name in pkg!.componentNames) Assert.NotNull(UIPackage.CreateObject(package, name));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_play_window_has_what_the_board_looks_up()
+    {
+        UIPackage.AddPackage("UI/Korvel");
+        var wnd = (GComponent)UIPackage.CreateObject("Korvel", "GameWnd")!;
+        var root = (GComponent)wnd.GetChild("_GameRoot")!;
+        foreach (var n in new[] { "_ShooterRoot", "_NextShooterRoot", "_CenterShooterRoot", "_PointRoot", "_Bottom", "_BallRoot", "_Eff1Root", "_Eff2Root", "_TouchPanel", "popoBtn", "_BottomPos" })
+            Assert.NotNull(root.GetChild(n));
+        Assert.NotNull(root.GetController("_IsHide"));
+        Assert.NotNull(root.GetChild("popoBtn")!.asCom!.GetController("_Model"));
+        Assert.NotNull(wnd.GetTransition("ShowLvUp"));
+        var good = (GComponent)wnd.GetChild("good")!;
+        for (var i = 0; i < 5; i++) Assert.NotNull(good.GetTransition("show" + i));
+        foreach (var b in new[] { "_ArbBtn", "_LightBtn", "_BomBtn", "_FireBtn" })
+        {
+            var btn = (GComponent)wnd.GetChild(b)!;
+            Assert.Equal(3, btn.GetController("_Status")!.pageCount);
+            Assert.NotNull(btn.GetController("_LockStatus"));
+            Assert.NotNull(btn.GetController("_ShowArrow"));
+            Assert.Equal(999, ((GProgressBar)btn.GetChild("_NumLab")!).max);
+            Assert.NotNull(btn.GetChild("_DescLab"));
+        }
+        Assert.IsType<GGraph>(((GComponent)wnd.GetChild("_AddBubbleBtn")!).GetChild("imgEffect1"));
+        // Taps on the play field reach the touch panel, not the bubble layers above or below it.
+        Korvel.Engine.UI.GRoot.inst.AddChild(wnd);
+        wnd.SetXY(360, 640);
+        Assert.Same(root.GetChild("_TouchPanel"), GRoot.inst.HitTest(new System.Numerics.Vector2(360, 600)));
+    }
+}
