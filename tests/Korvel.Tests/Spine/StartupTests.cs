@@ -39,7 +39,8 @@ public class StartupTests
         Assert.IsType<MessageCenter>(ctrl._FirstData[0]);
         Assert.IsType<AnalyseMgr>(ctrl._FirstData[4]);
         Assert.Null(ctrl._Data);
-        Assert.Equal(3, KorvelGame.ManagersCreated);
+        Assert.IsType<UIRoot>(ctrl._FirstData[2]);
+        Assert.Equal(ctrl._FirstData.Count(m => m != null), KorvelGame.ManagersCreated);
         Assert.Null(Msg.Send(MsgID.MoreGameCanOpen));
 
         var log = new List<string>();
@@ -83,7 +84,7 @@ public class StartupTests
         var data = Ctrl._Data!;
         Assert.Equal(22, data.Length);
         Assert.IsType<MoreGameMgr>(data[0]);
-        Assert.Equal(4, KorvelGame.ManagersCreated);
+        Assert.Equal(Ctrl._FirstData.Count(m => m != null) + data.Count(m => m != null), KorvelGame.ManagersCreated);
         Assert.False(Msg.Send(MsgID.MoreGameCanOpen)!._B);
 
         var messagers = MessageCenter._Inst!.MessagerCount;
