@@ -1,4 +1,5 @@
 using Korvel.Engine.MonoGame.Audio;
+using Korvel.Engine.MonoGame.Rendering;
 using Korvel.Engine.Storage;
 using Korvel.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -25,6 +26,10 @@ public sealed class WindowHost : Game
     private bool _applyingSize;
     private SpriteBatch? _batch;
     private Texture2D? _white;
+    private readonly TextureIds _textureIds = new();
+    private readonly DrawList _drawList = new();
+    private DrawListBuilder? _builder;
+    private UIRenderer? _renderer;
     private KeyboardState _previousKeys;
     private bool _touching;
     private int _framesDrawn;
@@ -74,6 +79,16 @@ public sealed class WindowHost : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _white = new Texture2D(GraphicsDevice, 1, 1);
         _white.SetData(new[] { Color.White });
+        _builder = new DrawListBuilder(_textureIds);
+        _renderer = new UIRenderer(GraphicsDevice, _textureIds) { TextDrawer = _options.TextDrawer?.Invoke(GraphicsDevice) };
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _white?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
     }
 
     protected override void Update(GameTime gameTime)
@@ -94,6 +109,8 @@ public sealed class WindowHost : Game
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
             _batch.Draw(_white, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), BackgroundColor);
             _batch.End();
+            _builder!.Build(GRoot.inst, _drawList);
+            _renderer!.Draw(_drawList, lb);
         }
         base.Draw(gameTime);
 

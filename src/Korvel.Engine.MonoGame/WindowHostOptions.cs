@@ -21,6 +21,9 @@ public sealed class WindowHostOptions
     /// <summary>Focus gained (true) or lost (false); by default it reaches the scene's components.</summary>
     public Action<bool> FocusChanged { get; init; } = Scene.Focus;
 
+    /// <summary>Makes the drawer for text objects once the graphics device exists; null draws no text.</summary>
+    public Func<Microsoft.Xna.Framework.Graphics.GraphicsDevice, Rendering.ITextDrawer?>? TextDrawer { get; init; }
+
     /// <summary>The window is closing: the game's quit notifications (its store flushes); the host commits after.</summary>
     public Action Quitting { get; init; } = Scene.Quit;
 }

@@ -1,0 +1,233 @@
+using Korvel.Engine.UI;
+using UIColor = Korvel.Engine.UI.Color;
+
+namespace Korvel.Engine.MonoGame.Rendering;
+
+/// <summary>
+/// Walks the UI tree once per frame and fills a reused <see cref="DrawList"/>: each visible
+/// object's quads in design coordinates, with the transform, alpha, grey and clip it inherits.
+/// Touches no GPU, so it runs (and is measured) headless; in steady state it allocates nothing.
+/// </summary>
+public sealed class DrawListBuilder
+{
+    // Fully transparent below this: not worth a draw.
+    private const float MinAlpha = 1f / 512;
+    private const int MaxTiles = 4096;
+
+    private readonly TextureIds _ids;
+    private DrawList _list = null!;
+
+    public DrawListBuilder(TextureIds ids) => _ids = ids;
+
+    public void Build(GObject root, DrawList list)
+    {
+        _list = list;
+        list.Clear();
+        Visit(root, Affine.Identity, 0, 0, 1f, false, -1, 5);
+    }
+
+    private void Visit(GObject obj, in Affine parent, float offsetX, float offsetY, float parentAlpha, bool parentGrey, int clip, int parentLayer)
+    {
+        if (!obj.internalVisible || obj.isDisposed) return;
+        var alpha = parentAlpha * obj.alpha;
+        if (alpha < MinAlpha) return;
+        var grey = parentGrey || obj.grayed;
+        var local = Affine.ForObject(obj.x + offsetX, obj.y + offsetY, obj.width, obj.height, obj.pivotX, obj.pivotY,
+            obj.pivotAsAnchor, obj.scaleX, obj.scaleY, obj.rotation);
+        var world = local.Then(parent);
+        // A lifted object lifts its children too (as hit testing sees it).
+        var renderLayer = Math.Max(parentLayer, obj.renderLayer);
+        var layer = _list.ForRenderLayer(renderLayer);
+
+        switch (obj)
+        {
+            case GImage img:
+                if (img.texture != null) EmitImage(layer, world, img.texture, 0, 0, img.width, img.height, img.color, alpha, grey, clip,
+                    img.flip, img.scale9, img.tile, img.fillAmount);
+                break;
+            case GMovieClip mc:
+                if (mc.currentSprite is { } frame) EmitImage(layer, world, frame, 0, 0, mc.width, mc.height, mc.color, alpha, grey, clip,
+                    mc.flip, false, false, 1f);
+                break;
+            case GGraph g:
+                EmitGraph(layer, world, g, alpha, grey, clip);
+                break;
+            case GTextField t:
+                if (t.text.Length > 0)
+                {
+                    ref var c = ref layer.Add();
+                    c.Op = DrawOp.Text;
+                    c.Source = t;
+                    c.Transform = world;
+                    c.A = ToByte(alpha);
+                    c.Grey = grey;
+                    c.Clip = clip;
+                }
+                break;
+        }
+
+        if (obj is not GComponent com) return;
+        if (com is GLoader loader && loader.texture != null)
+        {
+            var r = loader.contentRect;
+            EmitImage(layer, world, loader.texture, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip, loader.flip, loader.scale9, false, 1f);
+        }
+        var n = com.numChildren;
+        if (n == 0) return;
+        var childClip = clip;
+        if (com.overflowHidden)
+        {
+            var box = Bounds(world, com.width, com.height);
+            if (clip >= 0) box = box.Intersect(_list.Clips[clip]);
+            if (box.IsEmpty) return;
+            _list.Clips.Add() = box;
+            childClip = _list.Clips.Count - 1;
+        }
+        var children = com.children;
+        var off = com.childOffset;
+        for (var i = 0; i < n; i++) Visit(children[i], world, off.X, off.Y, alpha, grey, childClip, renderLayer);
+    }
+
+    private void EmitImage(CommandBuffer<DrawCommand> layer, in Affine world, AtlasSprite s, float x, float y, float w, float h,
+        UIColor tint, float alpha, bool grey, int clip, FlipType flip, bool scale9, bool tile, float fill)
+    {
+        if (w <= 0 || h <= 0 || s.width <= 0 || s.height <= 0) return;
+        var tex = _ids.ForAtlas(s.atlas);
+        var fx = flip is FlipType.Horizontal or FlipType.Both;
+        var fy = flip is FlipType.Vertical or FlipType.Both;
+        if (scale9 && s.border is { } b)
+        {
+            NineSlice(layer, world, tex, s.x, s.y, s.width, s.height, b[0], b[1], b[2], b[3], x, y, w, h, b[0], b[1], b[2], b[3],
+                tint, alpha, grey, clip);
+            return;
+        }
+        if (tile)
+        {
+            var count = 0;
+            for (float ty = 0; ty < h && count < MaxTiles; ty += s.height)
+            for (float tx = 0; tx < w && count < MaxTiles; tx += s.width, count++)
+            {
+                var tw = Math.Min(s.width, w - tx);
+                var th = Math.Min(s.height, h - ty);
+                Quad(layer, world, tex, s.x, s.y, tw, th, x + tx, y + ty, tw, th, tint, alpha, grey, clip, fx, fy);
+            }
+            return;
+        }
+        if (fill < 1f)
+        {
+            // A horizontal fill bar: the left part of the picture, not a squeezed whole.
+            fill = Math.Max(0f, fill);
+            Quad(layer, world, tex, s.x, s.y, s.width * fill, s.height, x, y, w * fill, h, tint, alpha, grey, clip, fx, fy);
+            return;
+        }
+        Quad(layer, world, tex, s.x, s.y, s.width, s.height, x, y, w, h, tint, alpha, grey, clip, fx, fy);
+    }
+
+    private void EmitGraph(CommandBuffer<DrawCommand> layer, in Affine world, GGraph g, float alpha, bool grey, int clip)
+    {
+        float w = g.width, h = g.height;
+        if (w <= 0 || h <= 0) return;
+        switch (g.shape)
+        {
+            case GraphShape.Rect:
+                var line = Math.Min(g.lineSize, Math.Min(w, h) / 2);
+                if (g.fillColor.a > 0)
+                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, line, line, w - 2 * line, h - 2 * line, g.fillColor, alpha, grey, clip, false, false);
+                if (line > 0 && g.lineColor.a > 0)
+                {
+                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, 0, w, line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, h - line, w, line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, w - line, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
+                }
+                break;
+            case GraphShape.RoundRect:
+                var r = Math.Clamp(g.cornerRadius, 0, Math.Min(w, h) / 2);
+                const int k = ShapeTextures.DiskCorner;
+                NineSlice(layer, world, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, k, k, k, k, 0, 0, w, h, r, r, r, r,
+                    g.fillColor, alpha, grey, clip);
+                break;
+            case GraphShape.Ellipse:
+                Quad(layer, world, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, 0, 0, w, h, g.fillColor, alpha, grey, clip, false, false);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Nine pieces: corners keep their size (shrunk together when the object is smaller than
+    /// both corners), edges stretch along one axis, the middle along both.
+    /// </summary>
+    private void NineSlice(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
+        float sl, float st, float sr, float sb, float x, float y, float w, float h, float dl, float dt, float dr, float db,
+        UIColor tint, float alpha, bool grey, int clip)
+    {
+        if (dl + dr > w && dl + dr > 0) { var f = w / (dl + dr); dl *= f; dr *= f; }
+        if (dt + db > h && dt + db > 0) { var f = h / (dt + db); dt *= f; db *= f; }
+        float scw = sw - sl - sr, sch = sh - st - sb, dcw = w - dl - dr, dch = h - dt - db;
+        // Source columns/rows and destination columns/rows of the 3 × 3 grid.
+        for (var row = 0; row < 3; row++)
+        {
+            float srcY = row == 0 ? sy : row == 1 ? sy + st : sy + sh - sb;
+            float srcH = row == 0 ? st : row == 1 ? sch : sb;
+            float dstY = row == 0 ? y : row == 1 ? y + dt : y + h - db;
+            float dstH = row == 0 ? dt : row == 1 ? dch : db;
+            for (var col = 0; col < 3; col++)
+            {
+                float srcX = col == 0 ? sx : col == 1 ? sx + sl : sx + sw - sr;
+                float srcW = col == 0 ? sl : col == 1 ? scw : sr;
+                float dstX = col == 0 ? x : col == 1 ? x + dl : x + w - dr;
+                float dstW = col == 0 ? dl : col == 1 ? dcw : dr;
+                Quad(layer, world, tex, srcX, srcY, srcW, srcH, dstX, dstY, dstW, dstH, tint, alpha, grey, clip, false, false);
+            }
+        }
+    }
+
+    private static void Quad(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
+        float x, float y, float w, float h, UIColor tint, float alpha, bool grey, int clip, bool flipX, bool flipY)
+    {
+        var isw = (int)MathF.Round(sw);
+        var ish = (int)MathF.Round(sh);
+        if (w <= 0 || h <= 0 || isw <= 0 || ish <= 0) return;
+        var a = ToByte(alpha * tint.a / 255f);
+        if (a == 0) return;
+        var scaleY = world.ScaleY;
+        // A mirrored transform becomes a flip drawn from the far edge, so scales stay positive for the batch.
+        var mirrored = scaleY < 0;
+        var (px, py) = world.Apply(x, mirrored ? y + h : y);
+        ref var c = ref layer.Add();
+        c.Op = DrawOp.Quad;
+        c.Texture = tex;
+        c.SrcX = (int)MathF.Round(sx);
+        c.SrcY = (int)MathF.Round(sy);
+        c.SrcW = isw;
+        c.SrcH = ish;
+        c.X = px;
+        c.Y = py;
+        c.ScaleX = w / isw * world.ScaleX;
+        c.ScaleY = h / ish * MathF.Abs(scaleY);
+        c.Rotation = world.Rotation;
+        c.R = tint.r;
+        c.G = tint.g;
+        c.B = tint.b;
+        c.A = a;
+        c.Grey = grey;
+        c.FlipX = flipX;
+        c.FlipY = flipY ^ mirrored;
+        c.Clip = clip;
+    }
+
+    private static ClipRect Bounds(in Affine m, float w, float h)
+    {
+        var (x0, y0) = m.Apply(0, 0);
+        var (x1, y1) = m.Apply(w, 0);
+        var (x2, y2) = m.Apply(0, h);
+        var (x3, y3) = m.Apply(w, h);
+        var minX = Math.Min(Math.Min(x0, x1), Math.Min(x2, x3));
+        var minY = Math.Min(Math.Min(y0, y1), Math.Min(y2, y3));
+        var maxX = Math.Max(Math.Max(x0, x1), Math.Max(x2, x3));
+        var maxY = Math.Max(Math.Max(y0, y1), Math.Max(y2, y3));
+        return new ClipRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static byte ToByte(float a) => (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255);
+}

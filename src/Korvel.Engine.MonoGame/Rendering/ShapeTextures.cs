@@ -1,0 +1,60 @@
+namespace Korvel.Engine.MonoGame.Rendering;
+
+/// <summary>Pixels of the generated shape textures, premultiplied RGBA, made on the CPU.</summary>
+public static class ShapeTextures
+{
+    /// <summary>Side of the disk texture: odd, so one middle row and column are the straight edges of a rounded rectangle.</summary>
+    public const int DiskSize = 129;
+    /// <summary>Source pixels of each rounded corner (the disk's quadrants around its middle pixel).</summary>
+    public const int DiskCorner = DiskSize / 2;
+
+    /// <summary>A white disk filling the square, its edge antialiased by 4×4 supersampling.</summary>
+    public static byte[] Disk(int size = DiskSize)
+    {
+        var px = new byte[size * size * 4];
+        var c = size / 2f;
+        var r2 = c * c;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var hits = 0;
+            for (var sy = 0; sy < 4; sy++)
+            for (var sx = 0; sx < 4; sx++)
+            {
+                var dx = x + (sx + 0.5f) / 4f - c;
+                var dy = y + (sy + 0.5f) / 4f - c;
+                if (dx * dx + dy * dy <= r2) hits++;
+            }
+            var a = (byte)(hits * 255 / 16);
+            var i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = px[i + 3] = a; // premultiplied white
+        }
+        return px;
+    }
+
+    /// <summary>Straight RGBA to premultiplied, in place.</summary>
+    public static void Premultiply(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    /// <summary>A desaturated copy (Rec. 601 luma) of premultiplied RGBA, for greyed objects.</summary>
+    public static byte[] Grey(byte[] rgba)
+    {
+        var g = new byte[rgba.Length];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var l = (byte)Math.Min(255, (rgba[i] * 299 + rgba[i + 1] * 587 + rgba[i + 2] * 114 + 500) / 1000);
+            g[i] = g[i + 1] = g[i + 2] = l;
+            g[i + 3] = rgba[i + 3];
+        }
+        return g;
+    }
+}

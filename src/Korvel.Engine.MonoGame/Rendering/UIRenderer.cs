@@ -1,0 +1,89 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvel.Engine.MonoGame.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with one sprite batch, layer 5 then 8 then 9, restarting the
+/// batch only where the clip rectangle changes. Everything outside the letterboxed picture is
+/// scissored away.
+/// </summary>
+public sealed class UIRenderer : IDisposable
+{
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+
+    public TextureIds Ids { get; }
+    public TextureCache Textures { get; }
+    public ITextDrawer? TextDrawer { get; set; }
+
+    public UIRenderer(GraphicsDevice device, TextureIds ids)
+    {
+        _device = device;
+        Ids = ids;
+        _batch = new SpriteBatch(device);
+        Textures = new TextureCache(device, ids);
+    }
+
+    public void Draw(DrawList list, in Letterbox lb)
+    {
+        if (lb.IsEmpty) return;
+        var toPixels = new Affine(lb.Scale, 0, 0, lb.Scale, lb.X, lb.Y);
+        var open = false;
+        var currentClip = int.MinValue;
+        for (var layer = 0; layer < DrawList.Layers.Length; layer++)
+        {
+            var commands = list.Layer(layer).Span;
+            for (var i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                if (c.Clip != currentClip || !open)
+                {
+                    if (open) _batch.End();
+                    currentClip = c.Clip;
+                    _device.ScissorRectangle = Scissor(list, c.Clip, lb);
+                    _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+                    open = true;
+                }
+                if (c.Op == DrawOp.Text)
+                {
+                    TextDrawer?.DrawText(_batch, in c, c.Transform.Then(toPixels));
+                    continue;
+                }
+                var tex = Textures.Get(c.Texture, c.Grey);
+                if (tex == null) continue;
+                var a = c.A / 255f;
+                var color = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
+                if (c.Grey)
+                {
+                    var l = (byte)((color.R * 299 + color.G * 587 + color.B * 114) / 1000);
+                    color = new Color(l, l, l, color.A);
+                }
+                var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+                _batch.Draw(tex, new Vector2(lb.X + c.X * lb.Scale, lb.Y + c.Y * lb.Scale), new Rectangle(c.SrcX, c.SrcY, c.SrcW, c.SrcH),
+                    color, c.Rotation, Vector2.Zero, new Vector2(c.ScaleX * lb.Scale, c.ScaleY * lb.Scale), effects, 0f);
+            }
+        }
+        if (open) _batch.End();
+    }
+
+    private Rectangle Scissor(DrawList list, int clip, in Letterbox lb)
+    {
+        var picture = new Rectangle(lb.X, lb.Y, lb.Width, lb.Height);
+        if (clip < 0) return picture;
+        var r = list.Clips[clip];
+        var x0 = (int)MathF.Floor(lb.X + r.X * lb.Scale);
+        var y0 = (int)MathF.Floor(lb.Y + r.Y * lb.Scale);
+        var x1 = (int)MathF.Ceiling(lb.X + (r.X + r.Width) * lb.Scale);
+        var y1 = (int)MathF.Ceiling(lb.Y + (r.Y + r.Height) * lb.Scale);
+        return Rectangle.Intersect(picture, new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        _batch.Dispose();
+    }
+}
