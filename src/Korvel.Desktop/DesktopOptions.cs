@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? GalleryDirectory { get; init; }
+    public string? ResourcesDirectory { get; init; }
 
     /// <summary>Frames a headless run plays when none are given.</summary>
     public const int DefaultHeadlessFrames = 60;
@@ -53,10 +55,24 @@ public sealed record DesktopOptions
             if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--screenshot: the file name is empty.");
         });
 
-        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot };
+        var gallery = new Option<string>("--gallery") { Description = "Draw every component of every UI package into one PNG each in DIR, then quit", HelpName = "DIR" };
+        gallery.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--gallery: the folder name is empty.");
+        });
+
+        var resources = new Option<string>("--resources") { Description = "Folder of the game's resources (default: the one beside the executable)", HelpName = "DIR" };
+        resources.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !Directory.Exists(r.Tokens[0].Value)) r.AddError($"--resources: no folder '{r.Tokens[0].Value}'.");
+        });
+
+        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            if (r.GetValue(headless) && r.GetValue(gallery) != null) r.AddError("--gallery needs the window; it cannot be combined with --headless.");
+            if (r.GetValue(screenshot) != null && r.GetValue(gallery) != null) r.AddError("--gallery and --screenshot cannot be combined.");
         });
 
         DesktopOptions? parsed = null;
@@ -69,6 +85,8 @@ public sealed record DesktopOptions
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             ScreenshotPath = r.GetValue(screenshot),
+            GalleryDirectory = r.GetValue(gallery),
+            ResourcesDirectory = r.GetValue(resources) is { } res ? Path.GetFullPath(res) : null,
         });
 
         var result = root.Parse(args);

@@ -17,8 +17,8 @@ public static class Program
     {
         Log.EchoToConsole = true;
 
-        // Headless runs (tests, CI, tools) keep the store in memory unless a folder is named.
-        var dataDir = options.DataDir != null || !options.Headless ? DataFolder.Resolve(options.DataDir) : null;
+        // Headless and gallery runs never touch the player's own progress unless a folder is named.
+        var dataDir = options.DataDir != null || !(options.Headless || options.GalleryDirectory != null) ? DataFolder.Resolve(options.DataDir) : null;
         if (dataDir != null && !DataFolder.EnsureWritable(dataDir, out var error))
         {
             err.WriteLine($"korvel: {error}");
@@ -39,8 +39,18 @@ public static class Program
                 FullScreen = options.FullScreen,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
+                GalleryDirectory = options.GalleryDirectory,
                 // The desktop has no notch: the game gets the picture's size and a top inset of 0.
-                Started = (width, height) => game = KorvelGame.Boot(options.Seed, dataDir, width, height),
+                Started = (width, height) => game = KorvelGame.Boot(new BootOptions
+                {
+                    Seed = options.Seed,
+                    DataDir = dataDir,
+                    ScreenWidth = width,
+                    ScreenHeight = height,
+                    TopInset = 0,
+                    ResourcesRoot = options.ResourcesDirectory,
+                }),
                 FocusChanged = hasFocus => game?.SetFocus(hasFocus),
                 Quitting = () => game?.Quit(),
             });

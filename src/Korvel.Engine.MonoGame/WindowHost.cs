@@ -32,6 +32,7 @@ public sealed class WindowHost : Game
     private UIRenderer? _renderer;
     private KeyboardState _previousKeys;
     private bool _touching;
+    private int _wheel;
     private int _framesDrawn;
 
     /// <summary>Process exit code the host asks for (non-zero when a screenshot could not be saved).</summary>
@@ -72,6 +73,7 @@ public sealed class WindowHost : Game
         EngineTime.displayRefreshRate = DisplayRefreshRate;
         UpdateLetterbox();
         _ = AudioDevice.Available;
+        _wheel = Mouse.GetState().ScrollWheelValue;
     }
 
     protected override void LoadContent()
@@ -80,7 +82,10 @@ public sealed class WindowHost : Game
         _white = new Texture2D(GraphicsDevice, 1, 1);
         _white.SetData(new[] { Color.White });
         _builder = new DrawListBuilder(_textureIds);
-        _renderer = new UIRenderer(GraphicsDevice, _textureIds) { TextDrawer = _options.TextDrawer?.Invoke(GraphicsDevice) };
+        _renderer = new UIRenderer(GraphicsDevice, _textureIds)
+        {
+            TextDrawer = _options.TextDrawer != null ? _options.TextDrawer(GraphicsDevice) : new TextFieldDrawer(),
+        };
     }
 
     protected override void UnloadContent()
@@ -102,6 +107,12 @@ public sealed class WindowHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_options.Gallery != null)
+        {
+            RenderGallery(_options.Gallery(), _options.GalleryDirectory ?? ".");
+            Exit();
+            return;
+        }
         GraphicsDevice.Clear(MarginColor);
         var lb = Letterbox;
         if (!lb.IsEmpty && _batch != null && _white != null)
@@ -162,6 +173,10 @@ public sealed class WindowHost : Game
         var lb = Letterbox;
         var down = m.LeftButton == ButtonState.Pressed;
         var (x, y) = lb.ToDesign(m.X, m.Y);
+        // One notch is 120 wheel units; positive turns away from the player.
+        var wheel = m.ScrollWheelValue - _wheel;
+        _wheel = m.ScrollWheelValue;
+        if (wheel != 0 && IsActive && lb.Contains(m.X, m.Y)) Input.QueueWheel(wheel / 120f, x, y);
         if (!_touching)
         {
             // A touch starts only on the picture, and only while the window has focus.
@@ -238,6 +253,71 @@ public sealed class WindowHost : Game
 
     // MonoGame does not report the display's refresh rate; 60 Hz is what nearly every desktop runs.
     private const int DisplayRefreshRate = 60;
+
+    /// <summary>Number of gallery pictures written by the last gallery run.</summary>
+    public int GalleryWritten { get; private set; }
+
+    private void RenderGallery(IReadOnlyList<GalleryItem> items, string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"korvel: cannot create the gallery folder {directory}: {ex.Message}");
+            ExitCode = 1;
+            return;
+        }
+        var failed = 0;
+        foreach (var item in items)
+        {
+            GObject? obj = null;
+            try
+            {
+                obj = item.Create();
+                if (obj == null)
+                {
+                    failed++;
+                    continue;
+                }
+                SaveObject(obj, Path.Combine(directory, item.FileName + ".png"));
+                GalleryWritten++;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // One broken component must not hide the others.
+                Log.Error($"gallery: {item.FileName}: {ex.GetType().Name}: {ex.Message}");
+                failed++;
+            }
+            finally
+            {
+                obj?.Dispose();
+            }
+        }
+        Console.Out.WriteLine($"gallery: {GalleryWritten} pictures in {Path.GetFullPath(directory)}" + (failed > 0 ? $", {failed} failed" : ""));
+        if (failed > 0) ExitCode = 1;
+    }
+
+    /// <summary>Draws one object alone, top-left at the canvas origin at design scale, and saves it as a PNG.</summary>
+    private void SaveObject(GObject obj, string path)
+    {
+        const int maxSide = 4096;
+        var w = (int)MathF.Ceiling(obj.width);
+        var h = (int)MathF.Ceiling(obj.height);
+        if (w < 1 || h < 1) (w, h) = ((int)GRoot.DesignWidth, (int)GRoot.DesignHeight);
+        w = Math.Min(w, maxSide);
+        h = Math.Min(h, maxSide);
+        obj.SetXY(obj.pivotAsAnchor ? obj.pivotX * obj.width : 0, obj.pivotAsAnchor ? obj.pivotY * obj.height : 0);
+        _builder!.Build(obj, _drawList);
+        using var target = new RenderTarget2D(GraphicsDevice, w, h);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(BackgroundColor);
+        _renderer!.Draw(_drawList, new Letterbox(0, 0, w, h, 1f));
+        GraphicsDevice.SetRenderTarget(null);
+        using var file = File.Create(path);
+        target.SaveAsPng(file, w, h);
+    }
 
     private void SaveScreenshot(string path)
     {

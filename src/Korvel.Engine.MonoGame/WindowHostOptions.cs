@@ -21,7 +21,14 @@ public sealed class WindowHostOptions
     /// <summary>Focus gained (true) or lost (false); by default it reaches the scene's components.</summary>
     public Action<bool> FocusChanged { get; init; } = Scene.Focus;
 
-    /// <summary>Makes the drawer for text objects once the graphics device exists; null draws no text.</summary>
+    /// <summary>
+    /// Gallery run: after start-up each item is drawn alone on a canvas of its own size and saved
+    /// as "&lt;FileName&gt;.png" in <see cref="GalleryDirectory"/>, then the host quits.
+    /// </summary>
+    public Func<IReadOnlyList<Rendering.GalleryItem>>? Gallery { get; init; }
+    public string? GalleryDirectory { get; init; }
+
+    /// <summary>Makes the drawer for text objects once the graphics device exists; null uses the text module's.</summary>
     public Func<Microsoft.Xna.Framework.Graphics.GraphicsDevice, Rendering.ITextDrawer?>? TextDrawer { get; init; }
 
     /// <summary>The window is closing: the game's quit notifications (its store flushes); the host commits after.</summary>

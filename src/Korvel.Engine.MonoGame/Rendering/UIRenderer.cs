@@ -67,6 +67,7 @@ public sealed class UIRenderer : IDisposable
             }
         }
         if (open) _batch.End();
+        (TextDrawer as TextFieldDrawer)?.NextFrame();
     }
 
     private Rectangle Scissor(DrawList list, int clip, in Letterbox lb)
@@ -83,6 +84,7 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        (TextDrawer as IDisposable)?.Dispose();
         Textures.Dispose();
         _batch.Dispose();
     }

@@ -50,6 +50,9 @@ public static class Input
 
     /// <summary>Queues a mouse-wheel turn of <paramref name="notches"/> at the last pointer position.</summary>
     public static void QueueWheel(float notches) => Pending.Enqueue(new PointerEvent(PointerPhase.Wheel, _queuedX, _queuedY, notches));
+
+    /// <summary>Queues a mouse-wheel turn at a design position (the mouse hovers without pressing).</summary>
+    public static void QueueWheel(float notches, float x, float y) => Pending.Enqueue(new PointerEvent(PointerPhase.Wheel, x, y, notches));
     public static void QueueBack() => _backQueued = true;
 
     internal static void Dispatch()

@@ -25,6 +25,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void Gallery_and_resources_folders()
+    {
+        var res = Path.GetTempPath();
+        var o = Parse(["--gallery", "shots", "--resources", res]);
+        Assert.Equal("shots", o.GalleryDirectory);
+        Assert.Equal(Path.GetFullPath(res), o.ResourcesDirectory);
+    }
+
+    [Fact]
     public void Headless_with_frames()
     {
         var o = Parse(["--headless", "--frames", "120"]);
@@ -46,6 +55,9 @@ public class DesktopOptionsTests
     [InlineData("--seed 1.5", "1.5")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--headless --gallery out", "--gallery")]
+    [InlineData("--gallery out --screenshot a.png", "--gallery")]
+    [InlineData("--resources /no/such/folder", "--resources")]
     public void Bad_input_is_a_usage_error(string commandLine, string mentioned)
     {
         var err = new StringWriter();

@@ -1,0 +1,110 @@
+using Korvel.Desktop;
+using Korvel.Engine.MonoGame;
+using Korvel.Tests.Desktop;
+using StbImageSharp;
+
+namespace Korvel.Tests.Rendering;
+
+/// <summary>The renderer on a real (virtual) display: a fixture package drawn by the gallery, read back pixel by pixel.</summary>
+public class RendererWindowTests : IClassFixture<XvfbFixture>
+{
+    private readonly XvfbFixture _x;
+
+    public RendererWindowTests(XvfbFixture x) => _x = x;
+
+    private const string Package = """
+    {
+      "atlases": ["Fx"],
+      "components": {
+        "Clip": {
+          "size": [50, 50],
+          "overflowHidden": true,
+          "children": [ { "kind": "graph", "shape": "Rect", "fill": "#0000FF", "xy": [25, 25], "size": [100, 100] } ]
+        },
+        "Shapes": {
+          "size": [200, 100],
+          "children": [
+            { "kind": "graph", "shape": "Rect", "fill": "#FF0000", "size": [50, 50] },
+            { "kind": "graph", "shape": "Ellipse", "fill": "#00FF00", "xy": [50, 0], "size": [50, 50] },
+            { "kind": "image", "sprite": "Fx/rb", "xy": [100, 0], "size": [40, 20] },
+            { "kind": "image", "sprite": "Fx/rb", "flip": "Horizontal", "xy": [100, 25], "size": [40, 20] },
+            { "kind": "component", "src": "Clip", "xy": [0, 50] },
+            { "kind": "graph", "shape": "Rect", "fill": "#FF0000", "grayed": true, "xy": [150, 0], "size": [50, 50] },
+            { "kind": "graph", "shape": "Rect", "fill": "#FFFF00", "renderLayer": 8, "xy": [100, 50], "size": [50, 50] },
+            { "kind": "graph", "shape": "Rect", "fill": "#FF00FF", "xy": [100, 50], "size": [50, 50] },
+            { "kind": "graph", "shape": "Rect", "fill": "#FFFFFF", "alpha": 0.5, "xy": [150, 50], "size": [50, 50] }
+          ]
+        }
+      }
+    }
+    """;
+
+    [XvfbFact]
+    public void Gallery_draws_shapes_images_clips_grey_layers_and_alpha()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var dir = Directory.CreateTempSubdirectory("korvel-render-");
+        try
+        {
+            var ui = Directory.CreateDirectory(Path.Combine(dir.FullName, "res", "UI")).FullName;
+            File.WriteAllText(Path.Combine(ui, "Fx.atlas.json"), """{"width":20,"height":10,"sprites":{"rb":{"x":0,"y":0,"w":20,"h":10}}}""");
+            File.WriteAllBytes(Path.Combine(ui, "Fx.png"), TinyPng.Encode(20, 10, (x, _) => x < 10 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)));
+            File.WriteAllText(Path.Combine(ui, "Fixture.json"), Package);
+            var outDir = Path.Combine(dir.FullName, "out");
+
+            var r = DesktopProcess.Run(["--gallery", outDir, "--resources", Path.Combine(dir.FullName, "res"), "--window", "360x640"], _x);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+            Assert.Contains("gallery: 2 pictures", r.Output);
+
+            var img = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Fixture_Shapes.png")), ColorComponents.RedGreenBlue);
+            Assert.Equal((200, 100), (img.Width, img.Height));
+            var bg = WindowHost.BackgroundColor;
+            Pixel(img, 25, 25, 255, 0, 0);              // rectangle
+            Pixel(img, 75, 25, 0, 255, 0);              // ellipse centre
+            Pixel(img, 51, 1, bg.R, bg.G, bg.B);        // outside the ellipse
+            Pixel(img, 105, 10, 255, 0, 0);             // image, red half
+            Pixel(img, 135, 10, 0, 0, 255);             // image, blue half
+            Pixel(img, 105, 35, 0, 0, 255);             // flipped image
+            Pixel(img, 40, 90, 0, 0, 255);              // clipped child inside its parent
+            Pixel(img, 60, 90, bg.R, bg.G, bg.B, 0);    // ... and cut at the parent's edge
+            Pixel(img, 175, 25, 76, 76, 76, 3);         // greyed red
+            Pixel(img, 125, 75, 255, 255, 0);           // layer 8 above a later layer-5 sibling
+            Pixel(img, 175, 75, (byte)((255 + bg.R) / 2), (byte)((255 + bg.G) / 2), (byte)((255 + bg.B) / 2), 3); // half alpha
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [XvfbFact]
+    public void Gallery_writes_one_png_per_component_of_the_shipped_packages()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        using (KorvelHeadless.Boot()) { }
+        int expected;
+        using (KorvelHeadless.Boot()) expected = Gallery.Items().Count;
+        var dir = Directory.CreateTempSubdirectory("korvel-gallery-");
+        try
+        {
+            var r = DesktopProcess.Run(["--gallery", dir.FullName, "--window", "360x640"], _x, timeoutSeconds: 300);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
+            var files = Directory.GetFiles(dir.FullName, "*.png");
+            Assert.Equal(expected, files.Length);
+            foreach (var f in files)
+                Assert.Equal(0x89, File.ReadAllBytes(f)[0]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void Pixel(ImageResult img, int x, int y, byte r, byte g, byte b, int tolerance = 8)
+    {
+        var i = (y * img.Width + x) * 3;
+        var (ar, ag, ab) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+        Assert.True(Math.Abs(ar - r) <= tolerance && Math.Abs(ag - g) <= tolerance && Math.Abs(ab - b) <= tolerance,
+            $"pixel ({x}, {y}) is ({ar}, {ag}, {ab}), expected ({r}, {g}, {b})");
+    }
+}
