@@ -67,7 +67,6 @@ public sealed class UIRenderer : IDisposable
             }
         }
         if (open) _batch.End();
-        (TextDrawer as TextFieldDrawer)?.NextFrame();
     }
 
     private Rectangle Scissor(DrawList list, int clip, in Letterbox lb)

@@ -16,6 +16,10 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
     {
       "atlases": ["Fx"],
       "components": {
+        "Label": {
+          "size": [200, 50],
+          "children": [ { "kind": "text", "text": "MMMM", "fontSize": 36, "color": "#FFFFFF", "xy": [10, 5] } ]
+        },
         "Clip": {
           "size": [50, 50],
           "overflowHidden": true,
@@ -54,7 +58,7 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
 
             var r = DesktopProcess.Run(["--gallery", outDir, "--resources", Path.Combine(dir.FullName, "res"), "--window", "360x640"], _x);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-            Assert.Contains("gallery: 2 pictures", r.Output);
+            Assert.Contains("gallery: 3 pictures", r.Output);
 
             var img = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Fixture_Shapes.png")), ColorComponents.RedGreenBlue);
             Assert.Equal((200, 100), (img.Width, img.Height));
@@ -70,6 +74,13 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             Pixel(img, 175, 25, 76, 76, 76, 3);         // greyed red
             Pixel(img, 125, 75, 255, 255, 0);           // layer 8 above a later layer-5 sibling
             Pixel(img, 175, 75, (byte)((255 + bg.R) / 2), (byte)((255 + bg.G) / 2), (byte)((255 + bg.B) / 2), 3); // half alpha
+
+            // The label's glyphs are drawn in white by the text module.
+            var label = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Fixture_Label.png")), ColorComponents.RedGreenBlue);
+            var white = 0;
+            for (var i = 0; i < label.Data.Length; i += 3)
+                if (label.Data[i] > 230 && label.Data[i + 1] > 230 && label.Data[i + 2] > 230) white++;
+            Assert.InRange(white, 150, 200 * 50 / 2);
         }
         finally
         {
