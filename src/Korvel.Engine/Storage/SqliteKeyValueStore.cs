@@ -33,8 +33,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>False when no file could be used at all: values then live for this run only.</summary>
     public bool IsPersistent => _db != null;
 
-    public SqliteKeyValueStore(string dataDir)
+    private readonly int _busySeconds;
+
+    public SqliteKeyValueStore(string dataDir) : this(dataDir, 2) { }
+
+    /// <summary><paramref name="busySeconds"/>: how long a write waits for another copy's lock.</summary>
+    internal SqliteKeyValueStore(string dataDir, int busySeconds)
     {
+        _busySeconds = Math.Max(1, busySeconds); // 0 would mean "wait for ever"
         DatabasePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
         Open();
     }
@@ -210,7 +216,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // No pool: the file must really be closed before it can be moved aside.
             Pooling = false,
             // Busy wait when another copy is mid-write; short, this runs on the frame thread.
-            DefaultTimeout = 2,
+            DefaultTimeout = _busySeconds,
         }.ToString();
         var db = new SqliteConnection(cs);
         db.Open();

@@ -51,6 +51,33 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(2, CountRows(DbPath(dir)));
     }
 
+    [Fact]
+    public void A_failed_commit_keeps_the_changes_and_the_next_one_saves_them()
+    {
+        using var dir = new TempDir();
+        var errors = Log.ErrorCount;
+        using (var s = new SqliteKeyValueStore(dir.Path, busySeconds: 1))
+        {
+            using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath(dir), Pooling = false }.ToString()))
+            {
+                other.Open();
+                using (var cmd = other.CreateCommand())
+                {
+                    cmd.CommandText = "BEGIN EXCLUSIVE";
+                    cmd.ExecuteNonQuery();
+                }
+                s.SetInt("coins", 10);
+                s.Commit();
+                s.SetInt("coins", 11);
+                s.Commit();
+                Assert.Equal(errors + 1, Log.ErrorCount); // one line for the whole failing streak
+            } // the other copy lets go
+            s.Commit();
+        }
+        using var r = new SqliteKeyValueStore(dir.Path);
+        Assert.Equal(11, r.GetInt("coins", 0));
+    }
+
     public static TheoryData<string> DamageKinds => new() { "garbage", "truncated-header", "corrupt-page", "wrong-layout" };
 
     [Theory]

@@ -31,6 +31,7 @@ public class ShippedTablesTests
         Assert.Equal(tasks.Length, tasks.Select(t => t.ID).Distinct().Count());
         Assert.All(tasks, t => Assert.True(t.Reward > 0 && t.Desc.Length > 0));
         Assert.All(tasks.Where(t => t.IntParams == 0), t => Assert.NotEmpty(t.StrParams));
+        Assert.All(tasks, t => Assert.True(Enum.IsDefined(typeof(TaskType), t.bType), $"task {t.ID}: unknown type {t.bType}"));
         // Chains of one type climb in target and achievement level.
         foreach (var chain in tasks.GroupBy(t => t.bType).Where(g => g.Count() > 1))
         {

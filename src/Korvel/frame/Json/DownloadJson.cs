@@ -30,8 +30,6 @@ public sealed class DownloadJson : Component
     public const int MaxImageSide = 4096;
 
     private static HttpClient? _client;
-    /// <summary>Replaces the network layer (tests); null restores the default.</summary>
-    internal static HttpMessageHandler? HandlerOverride;
 
     static DownloadJson() => StaticState.Register(() =>
     {
@@ -205,7 +203,6 @@ public sealed class DownloadJson : Component
 
     private static HttpClient Client()
     {
-        if (HandlerOverride != null) return new HttpClient(HandlerOverride, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
         return _client ??= new HttpClient(new SocketsHttpHandler
         {
             AllowAutoRedirect = true,

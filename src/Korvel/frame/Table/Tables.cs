@@ -108,7 +108,15 @@ public sealed class PopLevelManager : TableBaseManager
 public sealed class SoundManager : TableBaseManager
 {
     private static SoundManager? mInstance;
-    static SoundManager() => StaticState.Register(() => mInstance = null);
+    // Clips by resource path: a sound played every shot is read from disk once, as the engine's
+    // loader would keep it.
+    private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+
+    static SoundManager() => StaticState.Register(() =>
+    {
+        mInstance = null;
+        Clips.Clear();
+    });
     public static SoundManager instance => mInstance ??= new SoundManager();
 
     public override bool Open => true;
@@ -127,11 +135,13 @@ public sealed class SoundManager : TableBaseManager
         return null;
     }
 
-    /// <summary>The clip of the first row called <paramref name="str"/>, loaded afresh; null when unknown or not a clip.</summary>
+    /// <summary>The clip of the first row called <paramref name="str"/>; null when unknown or not a clip.</summary>
     public static AudioClip? GetSingleData(string str)
     {
         var row = FindByName(str);
-        return row == null ? null : AudioClip.Load(row.URL);
+        if (row == null) return null;
+        if (!Clips.TryGetValue(row.URL, out var clip)) Clips[row.URL] = clip = AudioClip.Load(row.URL);
+        return clip;
     }
 }
 
