@@ -1,0 +1,273 @@
+using System.Numerics;
+using Korvel.Engine;
+using Korvel.Engine.UI;
+
+namespace KorvelLevel;
+
+/// <summary>
+/// The flight of a shot: 2.4 units per millisecond in 1 ms steps (far below the shot's radius of
+/// 14), each step with its own contact test. Side walls mirror the direction; the first bubble
+/// touched settles the outcome (pop, swallow or stick). A fire ball instead knocks out every
+/// bubble in its way.
+/// </summary>
+public sealed class ShooterActionNew : ActionBase
+{
+    public Vector2 _Routes;
+    public ActionCtr? _Ctrl;
+    public int _TickRadius = 1;
+    public Vector2 hitPoint;
+    public Vector2 normal;
+    public Vector2 endPos;
+    public int hitindex;
+    public int _HitType;
+
+    /// <summary>Units per millisecond.</summary>
+    public const float Speed = 2.4f;
+    public const int PopDelay = 120;
+    public const int RingDelay = 80;
+
+    // Scratch shared by all shots, emptied at the start of each use.
+    public static readonly HashSet<int> _LookedUIs = new();
+    public static readonly List<BubbleUnitUI> _NoLinkFall = new();
+    public static readonly HashSet<int> _TempBlock = new();
+
+    // One trail shared by every shot, made on the first launch.
+    public static string _Shooting_trail = "Effect/Shooting_trail";
+    public static GComponent? _Trail;
+    public static bool isLoadTrail;
+
+    static ShooterActionNew()
+    {
+        PoolsGeneral.Register(PoolType.ShooterActionNew, static () => new ShooterActionNew());
+        StaticState.Register(static () =>
+        {
+            _LookedUIs.Clear();
+            _NoLinkFall.Clear();
+            _TempBlock.Clear();
+            _Trail = null;
+            isLoadTrail = false;
+        });
+    }
+
+    public override PoolType _PoolType => PoolType.ShooterActionNew;
+
+    private BubbleUnitUI Shot => _Ctrl!._UI;
+
+    public Vector2 _Dir
+    {
+        get => Shot.dir;
+        set => Shot.dir = value;
+    }
+
+    /// <summary>A flight along the aim path; <paramref name="_Ratus"/> must hold at least two points.</summary>
+    public static ShooterActionNew Get(ActionCtr _Ctrl, List<Vector2> _Ratus)
+    {
+        var a = (ShooterActionNew)PoolsMgr.Get(PoolType.ShooterActionNew);
+        a.SetValue(_Ctrl, _Ratus);
+        return a;
+    }
+
+    public void SetValue(ActionCtr ctrl, List<Vector2> data)
+    {
+        _Ctrl = ctrl;
+        _TickRadius = 1;
+        _Routes = data[1];
+        var shot = ctrl._UI;
+        shot.dir = VecMath.Normalize(data[1] - shot._Pos);
+        shot.Fly();
+        LoadTrail(shot);
+    }
+
+    public override bool OnUpdate(int tick)
+    {
+        if (tick <= 0) return false;
+        var ctrl = _Ctrl!;
+        var shot = ctrl._UI;
+        var step = Math.Min(_TickRadius, tick);
+        endPos = shot._Pos + shot.dir * (step * Speed);
+        CheckWarning();
+        // CheckWarning may have replaced this action (the pool only parks it), so endPos is still ours.
+        shot.SetXY(endPos);
+        shot.Die();
+        ctrl.OnUpdate(tick - step);
+        return false;
+    }
+
+    public void SetPosEnd(int x, int y) => endPos = GameParams.GetPx(x, y);
+    public void SetPosEnd(Vector2 vec) => endPos = vec;
+
+    /// <summary>The contact of this step and, for a bubble, the whole outcome of the shot.</summary>
+    public void CheckWarning()
+    {
+        var ctrl = _Ctrl!;
+        var shot = ctrl._UI;
+        var game = ctrl._UI._GameCtrl;
+        hitindex = 0;
+        if (!game.GetFit(shot, out hitPoint, out normal, out hitindex, out _HitType, false)) return;
+        SetPosEnd(hitPoint);
+        if (_HitType < 0)
+        {
+            shot.dir = normal;
+            return;
+        }
+        var target = game.FindBubbleUI(hitindex);
+        if (target == null) return;
+
+        if (shot._Type == (int)BubbleType.LightNormal)
+        {
+            // The fire ball knocks the bubble out and flies on; without energy it stops bouncing.
+            if (target.Equip(target._X, target._Y, (int)BubbleType.LightNormal, 1))
+            {
+                target.SetFallAction(0, false);
+                Msg.PlaySound("KVR-火球1");
+                FallNoLink(shot, null);
+                SetScore(game);
+                shot.SubEnergy();
+            }
+            return;
+        }
+
+        shot.FlyReverse();
+        shot.SetTrueType((int)target._Colors[0]);
+        var popped = game.CheckLastPos(hitPoint, target, shot, out var x, out var y, false, out var eater, false);
+        if (popped)
+        {
+            shot.SyncXY(x, y);
+            FallAction(game, shot, target);
+            var n = game.AddCombo();
+            if (n > 0)
+            {
+                var text = (game._FallUnitUI.Count + _NoLinkFall.Count > 10 ? "COOL\n+" : "+") + n;
+                game.JumpCombo(new Vector2(shot._Pos.X - 35f, shot._Pos.Y + 35f), text, 0.5f, game._Eff2Root, shot._Type);
+            }
+        }
+        else if (eater != null)
+        {
+            shot.SetEatedAction(eater._Pos);
+            game.SyncUI();
+        }
+        else
+        {
+            _NoLinkFall.Clear();
+            shot.SetCombine(x, y);
+            if (shot._Type == (int)BubbleType.BomNormal) game.AddCombo();
+            else game.RemoveCombo();
+        }
+        CheckShakes(game, shot, x, y);
+        // The action may have been handed back to its pool above; the pool only parks it.
+        SetPosEnd(x, y);
+    }
+
+    /// <summary>Pops the shot and its group in rings 80 ms apart, drops what is cut off, scores.</summary>
+    public static void FallAction(GameCtrl game, BubbleUnitUI shot, BubbleUnitUI _HitUnit)
+    {
+        shot.SetDieAction(PopDelay);
+        var group = game._FallUnitUI;
+        for (var i = 0; i < group.Count; i++)
+            group[i].SetDieAction(group[i].Distance(_HitUnit) * RingDelay + PopDelay);
+        FallNoLink(shot, _HitUnit);
+        game.SyncUI();
+        SetScore(game);
+    }
+
+    public static void SetScore(GameCtrl game) => game.SetScore(game._FallUnitUI.Count, _NoLinkFall.Count);
+
+    public static void CheckShakes(GameCtrl game, BubbleUnitUI shot, int _X, int _Y)
+    {
+        CheckShake(game, shot, _X, _Y);
+        game._FallUnitUI.Clear();
+    }
+
+    /// <summary>The resting neighbours of the landing cell bounce away from it.</summary>
+    public static void CheckShake(GameCtrl game, BubbleUnitUI shot, int ox, int oy)
+    {
+        var center = GameParams.GetPx(ox, oy);
+        var list = game._SaveData;
+        var fall = game._FallUnitUI;
+        for (var i = 0; i < 6; i++)
+        {
+            GameParams.GetXY(ox, oy, i, out var nx, out var ny);
+            for (var j = 0; j < list.Count; j++)
+            {
+                var u = list[j];
+                if (u._Status != BubbleStatus.Normal || u._X != nx || u._Y != ny || u == shot) continue;
+                if (fall.Contains(u) || _NoLinkFall.Contains(u)) continue;
+                u.SetShake(center);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops every Normal bubble no longer linked to the ceiling row or to a bubble that cannot
+    /// fall: with no delay when <paramref name="_Hit"/> is none (bomb, fire ball), else in rings
+    /// 80 ms apart around the bubble hit.
+    /// </summary>
+    public static void FallNoLink(BubbleUnitUI _UI, BubbleUnitUI? _Hit)
+    {
+        _NoLinkFall.Clear();
+        _TempBlock.Clear();
+        var list = _UI._GameCtrl._SaveData;
+        var top = GameParams._TopNum;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var u = list[i];
+            if (u._Status != BubbleStatus.Normal) continue;
+            _LookedUIs.Clear();
+            if (!CheckNoLinkTop(u, top)) _NoLinkFall.Add(u);
+            else
+            {
+                // Everything a successful search reached is linked too.
+                foreach (var key in _LookedUIs) _TempBlock.Add(key);
+            }
+        }
+        for (var i = 0; i < _NoLinkFall.Count; i++)
+        {
+            var u = _NoLinkFall[i];
+            u.SetFallAction(_Hit == null ? 0 : u.Distance(_Hit) * RingDelay + PopDelay, false);
+        }
+    }
+
+    /// <summary>Depth-first search from a bubble to the ceiling row or to a bubble that cannot fall.</summary>
+    public static bool CheckNoLinkTop(BubbleUnitUI _UI, int _MinY)
+    {
+        _LookedUIs.Add(_UI._Key);
+        if (!_UI.CanFall()) return true;
+        if (_NoLinkFall.Contains(_UI)) return false;
+        var game = _UI._GameCtrl;
+        for (var i = 0; i < 6; i++)
+        {
+            GameParams.GetXY(_UI._X, _UI._Y, i, out var nx, out var ny);
+            var nb = game.FindBubbleUI(GameParams.GetKey(nx, ny));
+            if (nb == null || _LookedUIs.Contains(nb._Key)) continue;
+            if (_TempBlock.Contains(nb._Key)) return true;
+            _LookedUIs.Add(nb._Key);
+            if (nb._Y == _MinY || !nb.CanFall() || CheckNoLinkTop(nb, _MinY)) return true;
+        }
+        return false;
+    }
+
+    private static void LoadTrail(BubbleUnitUI shot)
+    {
+        if (!isLoadTrail)
+        {
+            isLoadTrail = true;
+            _Trail = new GComponent { name = "Shooting_trail", touchable = false };
+        }
+        if (_Trail == null) return;
+        shot.LoadTrail(_Trail);
+        if (shot._BallUI != null) shot._BallUI.renderLayer = AppParam._CoinTopLayer;
+        _Trail.visible = true;
+    }
+
+    /// <summary>End of flight: the shot goes back to the UI layer and the trail is put away.</summary>
+    public override void Reset()
+    {
+        _Ctrl?._UI.SetLayerUI();
+        if (_Trail != null)
+        {
+            _Trail.visible = false;
+            _Trail.RemoveFromParent();
+        }
+        _Ctrl = null;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Korvel.Engine.UI;
+
+namespace KorvelLevel;
+
+/// <summary>
+/// The aim line: traces the path a shot would take (straight segments bouncing off the side
+/// walls, ending on the first bubble reached), draws it as marching dots and, for a bomb, marks
+/// every cell the bomb would clear. Owned by the play controller; everything is rebuilt on every
+/// finger move and cleared when the finger lifts.
+/// </summary>
+public sealed class Shooter
+{
+    public GameCtrl? _Ctrl;
+    public readonly List<ShooterUnit> _Points = new();
+    public readonly List<ShooterUIUnit> _DrawPoints = new();
+    public readonly List<Vector2> _Routes = new();
+    public bool _CanCheck;
+    public bool _IsBom;
+    public Vector2 _ShooterDir;
+    public GComponent _Root;
+    public GComponent _Eff2Root;
+    /// <summary>Dot spacing and sample step.</summary>
+    public float _R;
+    /// <summary>Marching phase of the dots, ms.</summary>
+    public float _LongTime;
+    public static readonly Dictionary<int, BomReadyUnit> _Boms = new();
+
+    /// <summary>Steepest allowed aim, degrees from straight up (inclusive).</summary>
+    public const float MaxAngle = 85f;
+    /// <summary>A shot's radius: the wall faces are moved inward by it, bubbles inflated by it.</summary>
+    public const float ShotRadius = 14f;
+    public const float FirstSegment = 5000f;
+    public const float BounceSegment = 1000f;
+    /// <summary>The line is drawn one bubble width past a contact.</summary>
+    public const float PastContact = 68f;
+    // A path bounces at most a few dozen times inside 5000 + n × 1000 units; this only stops a
+    // pathological trace (say, a degenerate direction) from recursing without end.
+    private const int MaxDepth = 64;
+
+    static Shooter() => Korvel.Engine.StaticState.Register(static () => _Boms.Clear());
+
+    public Shooter(GComponent root, GComponent eff2)
+    {
+        _R = 34f;
+        _Root = root;
+        _Eff2Root = eff2;
+    }
+
+    /// <summary>Re-traces the path when aiming is allowed; false (path kept) otherwise.</summary>
+    public bool OnUpdate(GameCtrl ctrl)
+    {
+        _Ctrl = ctrl;
+        if (!_CanCheck) return false;
+        Clear();
+        var start = ctrl.ShooterPos;
+        _Routes.Add(start);
+        Check(start, start + _ShooterDir * FirstSegment, _ShooterDir, 0);
+        return true;
+    }
+
+    public void CanCheck(GameCtrl ctrl, bool b, Vector2 _Dir)
+    {
+        _CanCheck = b;
+        _ShooterDir = _Dir;
+        OnUpdate(ctrl);
+    }
+
+    /// <summary>Angle between <paramref name="dir"/> and straight up, degrees; 0 for a null vector.</summary>
+    public static float AimAngle(Vector2 dir)
+    {
+        var len = dir.Length();
+        if (len < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(-dir.Y / len, -1f, 1f)) * 57.29578f;
+    }
+
+    public static bool AngleAllowed(Vector2 dir) => !(AimAngle(dir) > MaxAngle);
+
+    public bool CanShooter() => _Routes.Count >= 2 && _CanCheck;
+
+    public void Show() => _Root.TweenFade(1f, 0.5f);
+    public void Hide() => _Root.TweenFade(0f, 0.5f);
+
+    public void Clear()
+    {
+        for (var i = 0; i < _Points.Count; i++) PoolsMgr.Reset(_Points[i]);
+        _Points.Clear();
+        _Routes.Clear();
+        ResetBomReadyUnit();
+        ClearPoint();
+    }
+
+    public void AddRoute(Vector2 xy)
+    {
+        // An ordinary line shows the launcher, the first bounce and one more point; a bomb's every bounce.
+        if (_Routes.Count < 3 || _IsBom) _Routes.Add(xy);
+    }
+
+    public void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir) => Check(_Start, _End, _Dir, 0);
+
+    private void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir, int depth)
+    {
+        var ctrl = _Ctrl!;
+        var wall = CheckWall(_Start, _End, _Dir, out var wallPoint, out var reflect);
+        var ball = ctrl.CheckBall(_Start, _End, out var contact, out var hitUnit);
+        if (ball && (!wall || Vector2.Distance(wallPoint, _Start) > Vector2.Distance(contact, _Start)))
+        {
+            AddRoute(wall ? contact : contact + _Dir * PastContact);
+            BomPreview(contact, hitUnit!);
+            return;
+        }
+        if (!wall || depth >= MaxDepth) return;
+        // A bubble exactly as far as the wall crossing loses to the wall: the path bounces.
+        AddRoute(wallPoint);
+        Check(wallPoint, wallPoint + reflect * BounceSegment, reflect, depth + 1);
+    }
+
+    /// <summary>
+    /// Where the segment meets a side wall's face moved inward by a shot's radius (left face
+    /// first), and the direction mirrored across that wall.
+    /// </summary>
+    public static bool CheckWall(Vector2 _Start, Vector2 _End, Vector2 _Dir, out Vector2 _Point, out Vector2 reflect)
+    {
+        _Point = Vector2.Zero;
+        reflect = Vector2.Zero;
+        var walls = GameParams._Walls;
+        for (var i = 1; i <= 2; i++)
+        {
+            var w = walls[i];
+            var inward = w._Normal * ShotRadius;
+            var a = w._A + inward;
+            var b = w._B + inward;
+            if (!BubbleMath.TryGetIntersectPoint(new Vector3(_Start, 0f), new Vector3(_End, 0f), new Vector3(a, 0f), new Vector3(b, 0f), out var p))
+                continue;
+            _Point = new Vector2(p.X, p.Y);
+            var n = w._Normal;
+            reflect = _Dir - 2f * Vector2.Dot(_Dir, n) * n;
+            return true;
+        }
+        return false;
+    }
+
+    private void BomPreview(Vector2 contact, BubbleUnitUI hitUnit)
+    {
+        if (!_IsBom) return;
+        var ctrl = _Ctrl!;
+        var shot = ctrl._ShooterBubble;
+        if (shot == null) return;
+        ctrl.CheckLastPos(contact, hitUnit, shot, out var x, out var y, false, out _, true);
+        ResetBomReadyUnit();
+        CheckBom(x, y, 1);
+    }
+
+    /// <summary>Marks every cell within two steps of (ox, oy), on the board or not.</summary>
+    public void CheckBom(int ox, int oy, int _Layer)
+    {
+        if (_Layer > 2) return;
+        for (var i = 0; i < 6; i++)
+        {
+            GameParams.GetXY(ox, oy, i, out var nx, out var ny);
+            var key = GameParams.GetKey(nx, ny);
+            if (!_Boms.ContainsKey(key)) _Boms.Add(key, BomReadyUnit.Get(_Eff2Root, GameParams.GetPx(nx, ny)));
+            CheckBom(nx, ny, _Layer + 1);
+        }
+    }
+
+    public void ResetBomReadyUnit()
+    {
+        foreach (var marker in _Boms.Values) PoolsMgr.Reset(marker);
+        _Boms.Clear();
+    }
+
+    /// <summary>Rebuilds the dots of the current path in the colour of bubble kind <paramref name="_bType"/>.</summary>
+    public void DrawLine(int _bType)
+    {
+        for (var r = 0; r + 1 < _Routes.Count; r++)
+        {
+            var p = _Routes[r];
+            var q = _Routes[r + 1];
+            var u = VecMath.Normalize(q - p);
+            var steps = Vector2.Distance(p, q) / _R;
+            for (var m = 0; m < steps; m++) _Points.Add(ShooterUnit.Get(p + u * (m * _R)));
+        }
+        ClearPoint();
+        CreatePoint(_bType);
+        var period = _R / ShooterUIUnit._Sp;
+        _LongTime %= period;
+        MoveLine(_LongTime, false);
+    }
+
+    public void CreatePoint(int _bType)
+    {
+        var period = _R / ShooterUIUnit._Sp;
+        for (var i = 0; i <= _Points.Count - 2; i++)
+        {
+            var dot = ShooterUIUnit.Get(_Root, _bType);
+            dot._UseTime += i * period;
+            _DrawPoints.Add(dot);
+        }
+    }
+
+    public void ClearPoint()
+    {
+        for (var i = 0; i < _DrawPoints.Count; i++) PoolsMgr.Reset(_DrawPoints[i]);
+        _DrawPoints.Clear();
+    }
+
+    /// <summary>Advances every dot; <paramref name="update"/> also advances the common phase.</summary>
+    public void MoveLine(float tick, bool update)
+    {
+        for (var i = 0; i < _DrawPoints.Count; i++) _DrawPoints[i].OnUpdate(_Routes, tick);
+        if (update && _DrawPoints.Count > 0) _LongTime += tick;
+    }
+}
