@@ -48,6 +48,8 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, flo
             w = displayWidth * heightFraction;
             h = w * designHeight / designWidth;
         }
-        return (Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
+        // The height follows the rounded width, so the picture fills the window without a stray margin line.
+        var iw = Math.Max(1, (int)MathF.Round(w));
+        return (iw, Math.Max(1, (int)MathF.Round(iw * designHeight / designWidth)));
     }
 }

@@ -63,12 +63,14 @@ public class LetterboxTests
 
     [Theory]
     [InlineData(1920, 1080, 547, 972)]
-    [InlineData(1280, 1024, 518, 922)]
+    [InlineData(1280, 1024, 518, 921)]
     [InlineData(2560, 1440, 729, 1296)]
     [InlineData(600, 2000, 540, 960)] // narrow portrait display: the width limits
     public void Default_window_is_nine_tenths_of_the_display_height(int dw, int dh, int w, int h)
     {
         Assert.Equal((w, h), Letterbox.DefaultWindowSize(dw, dh));
+        var lb = Letterbox.Fit(w, h);
+        Assert.Equal((0, 0, w, h), (lb.X, lb.Y, lb.Width, lb.Height)); // no margins in the default window
     }
 
     private static void AssertNear((float X, float Y) expected, (float X, float Y) actual, float tolerance = 0.5f)
