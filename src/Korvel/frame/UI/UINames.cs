@@ -1,0 +1,36 @@
+using Korvel.Engine.UI;
+
+// The names the game's code looks up in the packages, checked by `Korvel.Tools lint`. Window
+// classes may carry their own [UINeeds]; these cover the shared components and the play window.
+
+[UINeeds("UtilsPkg", "_Occlude")]
+[UINeeds("UtilsPkg", "HitTxt", Children = new[] { "title1" })]
+[UINeeds("UtilsPkg", "HitTxt2", Children = new[] { "title1" })]
+[UINeeds("UtilsPkg", "iconfly_Nolight", Children = new[] { "icon" })]
+[UINeeds("UtilsPkg", "Guide", Transitions = new[] { "play1", "play2", "play3" })]
+[UINeeds("UtilsPkg", "fasan", Transitions = new[] { "show" })]
+[UINeeds("Korvel", "light_eff", Children = new[] { "eff" })]
+[UINeeds("Korvel", "light_eff2", Children = new[] { "eff", "eff2" })]
+internal static class SharedUINames { }
+
+[UINeeds("Korvel", "GameWnd",
+    Children = new[]
+    {
+        "_GameRoot", "_GameRoot/_ShooterRoot", "_GameRoot/_NextShooterRoot", "_GameRoot/_CenterShooterRoot",
+        "_GameRoot/_PointRoot", "_GameRoot/_Bottom", "_GameRoot/_BallRoot", "_GameRoot/_Eff1Root", "_GameRoot/_Eff2Root",
+        "_GameRoot/_TouchPanel", "_GameRoot/popoBtn", "_GameRoot/_BottomPos",
+        "_TouchSpPanel", "_AddBubbleBtn", "_AddBubbleBtn/imgEffect1", "_MyScore", "_PauseBtn",
+        "_StarBar", "_StarBar/_Star1", "_StarBar/_Star2", "_StarBar/_Star3", "good",
+        "_ArbBtn/_NumLab", "_ArbBtn/_DescLab", "_LightBtn/_NumLab", "_LightBtn/_DescLab",
+        "_BomBtn/_NumLab", "_BomBtn/_DescLab", "_FireBtn/_NumLab", "_FireBtn/_DescLab",
+    },
+    Controllers = new[]
+    {
+        "_IsWarring", "_IsHide", "_GameRoot/_IsHide", "_GameRoot/popoBtn/_Model",
+        "_ArbBtn/_Status", "_ArbBtn/_LockStatus", "_ArbBtn/_ShowArrow",
+        "_LightBtn/_Status", "_LightBtn/_LockStatus", "_LightBtn/_ShowArrow",
+        "_BomBtn/_Status", "_BomBtn/_LockStatus", "_BomBtn/_ShowArrow",
+        "_FireBtn/_Status", "_FireBtn/_LockStatus", "_FireBtn/_ShowArrow",
+    },
+    Transitions = new[] { "ShowLvUp", "_ShowAddBubble", "_HideAddBubble", "good/show0", "good/show1", "good/show2", "good/show3", "good/show4" })]
+internal static class GameWndUINames { }
