@@ -40,10 +40,11 @@ public sealed class TextDrawer : IDisposable
             var stroke = Premultiply(ToColor(style.OutlineColor), alpha);
             foreach (var dir in ring) DrawLayer(batch, layout, position + dir * width, scale, fontSize, stroke);
         }
-        DrawLayer(batch, layout, position, scale, fontSize, fill);
+        DrawLayer(batch, layout, position, scale, fontSize, fill, alpha);
     }
 
-    private void DrawLayer(SpriteBatch batch, TextLayout layout, Vector2 origin, float scale, float fontSize, Color colour)
+    /// <summary>One pass over the glyphs; with <paramref name="runAlpha"/> set, coloured runs keep their own colour.</summary>
+    private void DrawLayer(SpriteBatch batch, TextLayout layout, Vector2 origin, float scale, float fontSize, Color colour, float runAlpha = -1f)
     {
         var glyphs = layout.Glyphs;
         var faces = layout.Fonts.Faces;
@@ -54,7 +55,8 @@ public sealed class TextDrawer : IDisposable
             var font = FontFor(face).GetFont(fontSize);
             // The rasteriser puts the baseline at its top plus the face's whole-pixel ascent.
             var pen = new Vector2(origin.X + g.X * scale, origin.Y + g.Y * scale - face.RasterAscent(fontSize));
-            font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, colour);
+            var c = runAlpha >= 0 && g.Color != 0 ? Premultiply(ToColor(g.Color), runAlpha) : colour;
+            font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, c);
         }
     }
 

@@ -68,10 +68,14 @@ public static class ArabicShaper
         return false;
     }
 
-    /// <summary>Shapes <paramref name="input"/> into <paramref name="output"/> (cleared first).</summary>
-    public static void Shape(ReadOnlySpan<int> input, List<int> output)
+    /// <summary>
+    /// Shapes <paramref name="input"/> into <paramref name="output"/> (cleared first).
+    /// <paramref name="sources"/>, when given, receives the input index of every output code point.
+    /// </summary>
+    public static void Shape(ReadOnlySpan<int> input, List<int> output, List<int>? sources = null)
     {
         output.Clear();
+        sources?.Clear();
         for (var i = 0; i < input.Length; i++)
         {
             var cp = input[i];
@@ -79,6 +83,7 @@ public static class ArabicShaper
             if (!Letters.TryGetValue(cp, out var letter) || type == Joining.None)
             {
                 output.Add(letter.Isolated != 0 ? letter.Isolated : cp);
+                sources?.Add(i);
                 continue;
             }
             var prev = Neighbour(input, i, -1);
@@ -92,7 +97,8 @@ public static class ArabicShaper
                 {
                     // The ligature joins only to the right (to the letter before the lam).
                     output.Add(joinsPrev ? lig + 1 : lig);
-                    for (var k = i + 1; k < next; k++) output.Add(input[k]); // marks on the lam
+                    sources?.Add(i);
+                    for (var k = i + 1; k < next; k++) { output.Add(input[k]); sources?.Add(k); } // marks on the lam
                     i = next;
                     continue;
                 }
@@ -108,6 +114,7 @@ public static class ArabicShaper
             }
             else if (type == Joining.Right && joinsPrev) form += 1;
             output.Add(form);
+            sources?.Add(i);
         }
     }
 

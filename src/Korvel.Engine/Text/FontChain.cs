@@ -22,7 +22,7 @@ public sealed class FontChain
     public FontFace Primary => _faces[0];
     public bool IsBuiltinOnly => _faces.Length == 1 && _faces[0] is BuiltinFace;
 
-    private static FontChain? _default;
+    private static FontChain? _default, _bold;
     private static readonly object DefaultLock = new();
 
     /// <summary>The system chain, discovered on first use (fonts outlive a game reset).</summary>
@@ -35,6 +35,25 @@ public sealed class FontChain
         }
         set { lock (DefaultLock) _default = value; }
     }
+
+    /// <summary>The bold faces of the same scripts (regular ones where a script has no bold).</summary>
+    public static FontChain DefaultBold
+    {
+        get
+        {
+            if (_bold != null) return _bold;
+            lock (DefaultLock)
+            {
+                if (_bold != null) return _bold;
+                // Without any system font there is nothing bolder than the built-in letters.
+                return _bold = Default.IsBuiltinOnly ? Default : FontDiscovery.BuildSystemChain(bold: true);
+            }
+        }
+        set { lock (DefaultLock) _bold = value; }
+    }
+
+    /// <summary>The chain for a style: bold or regular.</summary>
+    public static FontChain For(in TextStyle style) => style.Bold ? DefaultBold : Default;
 
     /// <summary>Face index and glyph of a code point; the primary face's missing-glyph box when no face has it.</summary>
     public void Resolve(int codepoint, out int face, out int glyph)

@@ -72,8 +72,9 @@ public static class FontDiscovery
     /// Builds the chain from the system's fonts; the built-in letters when there are none.
     /// Each script adds its best face unless the faces already taken cover it.
     /// </summary>
-    public static FontChain BuildSystemChain()
+    public static FontChain BuildSystemChain(bool bold = false)
     {
+        var weight = bold ? 200 : 80; // fontconfig's bold and regular
         var faces = new List<FontFace>();
         var taken = new HashSet<string>(StringComparer.Ordinal);
         var fontconfig = true;
@@ -84,9 +85,9 @@ public static class FontDiscovery
             if (fontconfig)
             {
                 var list = QueryFontconfig(script.Langs, out fontconfig);
-                face = Pick(list, script, taken);
+                face = Pick(list, script, taken, weight);
             }
-            face ??= PickWellKnown(script, taken);
+            face ??= PickWellKnown(script, taken, bold);
             if (face == null)
             {
                 if (script.Name != "Symbols" && script.Name != "Korean" && script.Name != "Japanese")
@@ -95,7 +96,7 @@ public static class FontDiscovery
             }
             taken.Add(face.Source);
             faces.Add(face);
-            Log.Info($"fonts: {script.Name} → {face}");
+            Log.Info($"fonts: {script.Name}{(bold ? " bold" : "")} → {face}");
         }
         if (faces.Count == 0)
         {
@@ -192,13 +193,13 @@ public static class FontDiscovery
     }
 
     /// <summary>Preferred family first, then any; within a family the upright regular face.</summary>
-    internal static FontFace? Pick(List<FontCandidate> candidates, Script script, HashSet<string> taken)
+    internal static FontFace? Pick(List<FontCandidate> candidates, Script script, HashSet<string> taken, int weight = 80)
     {
         var ordered = candidates
             .OrderBy(c => FamilyRank(script.Families, c.Family))
             .ThenBy(c => c.Slant != 0)
             .ThenBy(c => Math.Abs(c.Width - 100))
-            .ThenBy(c => Math.Abs(c.Weight - 80))
+            .ThenBy(c => Math.Abs(c.Weight - weight))
             .ThenBy(c => c.Family.Contains("Mono", StringComparison.OrdinalIgnoreCase))
             .ThenBy(c => c.Path, StringComparer.Ordinal);
         foreach (var c in ordered)
@@ -209,12 +210,16 @@ public static class FontDiscovery
         return null;
     }
 
-    private static FontFace? PickWellKnown(Script script, HashSet<string> taken)
+    private static FontFace? PickWellKnown(Script script, HashSet<string> taken, bool bold)
     {
         foreach (var (name, path, index, family) in WellKnown)
         {
-            if (name != script.Name || !File.Exists(path)) continue;
-            var face = TryLoad(path, index, family, script, taken);
+            if (name != script.Name) continue;
+            // The bold face of a well-known file sits beside it ("-Regular"/"" → "-Bold").
+            var boldPath = path.Contains("-Regular.") ? path.Replace("-Regular.", "-Bold.") : Path.ChangeExtension(path, null) + "-Bold" + Path.GetExtension(path);
+            var chosen = bold && File.Exists(boldPath) ? boldPath : path;
+            if (!File.Exists(chosen)) continue;
+            var face = TryLoad(chosen, index, family, script, taken);
             if (face != null) return face;
         }
         return null;

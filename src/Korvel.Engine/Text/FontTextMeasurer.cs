@@ -27,8 +27,9 @@ public sealed class FontTextMeasurer : ITextMeasurer
             LineSpacing = style.leading,
             AutoSize = maxWidth > 0 ? TextAutoSize.Height : TextAutoSize.Both,
             WordWrap = maxWidth > 0,
+            Bold = style.bold,
         };
-        var layout = TextLayout.Layout(text, s, maxWidth > 0 ? maxWidth : float.PositiveInfinity, fonts: FontChain.Default, reuse: _scratch);
+        var layout = TextLayout.Layout(text, s, maxWidth > 0 ? maxWidth : float.PositiveInfinity, fonts: FontChain.For(s), reuse: _scratch);
         // An empty field still holds one line, as the caret would.
         var height = layout.Lines.Count == 0 || text.Length == 0 ? layout.LineHeightAt(s.Size) : layout.ContentHeight;
         return new Vector2(layout.ContentWidth, height);

@@ -12,12 +12,15 @@ public static class TextCodepoints
         return list.ToArray();
     }
 
-    public static void Decode(string text, List<int> into)
+    /// <summary>Code points of <paramref name="text"/>; <paramref name="offsets"/> gets each one's UTF-16 index.</summary>
+    public static void Decode(string text, List<int> into, List<int>? offsets = null)
     {
         into.Clear();
+        offsets?.Clear();
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
+            offsets?.Add(i);
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 into.Add(char.ConvertToUtf32(c, text[i + 1]));

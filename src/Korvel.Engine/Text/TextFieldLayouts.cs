@@ -12,6 +12,7 @@ public static class TextFieldLayouts
     private sealed class Entry
     {
         public readonly TextLayout Layout = new();
+        public readonly List<ColorRun> Colors = new();
         public string? Text;
         public TextStyle Style;
         public float Width, Height;
@@ -22,9 +23,9 @@ public static class TextFieldLayouts
 
     public static TextLayout For(GTextField field, FontChain? fonts = null)
     {
-        fonts ??= FontChain.Default;
         var entry = Cache.GetOrCreateValue(field);
         var style = StyleOf(field);
+        fonts ??= FontChain.For(style);
         var text = field.text;
         if (ReferenceEquals(entry.Text, text) && entry.Style == style && entry.Width == field.width
             && entry.Height == field.height && ReferenceEquals(entry.Fonts, fonts))
@@ -34,13 +35,18 @@ public static class TextFieldLayouts
         entry.Width = field.width;
         entry.Height = field.height;
         entry.Fonts = fonts;
-        var shown = field is GRichTextField { ubbEnabled: true } ? Ubb.Strip(text) : text;
-        return TextLayout.Layout(shown, style, field.width, field.height, fonts, entry.Layout);
+        if (field is GRichTextField { ubbEnabled: true })
+        {
+            var shown = Ubb.Parse(text, entry.Colors);
+            return TextLayout.Layout(shown, style, field.width, field.height, fonts, entry.Layout, entry.Colors.Count > 0 ? entry.Colors : null);
+        }
+        return TextLayout.Layout(text, style, field.width, field.height, fonts, entry.Layout);
     }
 
     public static TextStyle StyleOf(GTextField field) => new()
     {
         Size = field.fontSize,
+        Bold = field.bold,
         Color = Rgba(field.color),
         Align = field.align switch { AlignType.Center => TextAlign.Center, AlignType.Right => TextAlign.Right, _ => TextAlign.Left },
         VerticalAlign = field.verticalAlign switch

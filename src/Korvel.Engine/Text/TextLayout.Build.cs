@@ -8,6 +8,11 @@ public sealed partial class TextLayout
     // Work buffers, kept with the layout so a refill allocates nothing new.
     private readonly List<int> _decoded = new();
     private readonly List<int> _shaped = new();
+    private readonly List<int> _shapedSources = new();
+    private readonly List<int> _decodedOffsets = new();
+    // UTF-16 index in the source text of every code point in _cps.
+    private readonly List<int> _sourceOf = new();
+    private IReadOnlyList<ColorRun>? _colors;
     private readonly List<int> _cps = new();
     private readonly List<int> _faceOf = new();
     private readonly List<int> _glyphOf = new();
@@ -18,8 +23,9 @@ public sealed partial class TextLayout
     private int[] _order = new int[64];
     private byte[] _levels = new byte[64];
 
-    private void Build(string text, TextStyle style, float maxWidth, float maxHeight, FontChain fonts)
+    private void Build(string text, TextStyle style, float maxWidth, float maxHeight, FontChain fonts, IReadOnlyList<ColorRun>? colors)
     {
+        _colors = colors;
         Text = text;
         Style = style;
         Fonts = fonts;
@@ -90,8 +96,9 @@ public sealed partial class TextLayout
     /// <summary>Decodes, splits into paragraphs, shapes Arabic, and resolves every code point once.</summary>
     private void Prepare(string text, FontChain fonts)
     {
-        TextCodepoints.Decode(text, _decoded);
+        TextCodepoints.Decode(text, _decoded, _decodedOffsets);
         _cps.Clear();
+        _sourceOf.Clear();
         _paras.Clear();
         _bidiLevels.Clear();
         var start = 0;
@@ -132,12 +139,14 @@ public sealed partial class TextLayout
         var p = new Para { Start = _cps.Count, Rtl = Bidi.IsRightToLeft(src) };
         if (ArabicShaper.NeedsShaping(src))
         {
-            ArabicShaper.Shape(src, _shaped);
+            ArabicShaper.Shape(src, _shaped, _shapedSources);
             _cps.AddRange(_shaped);
+            foreach (var k in _shapedSources) _sourceOf.Add(_decodedOffsets[start + k]);
         }
         else
         {
             foreach (var cp in src) _cps.Add(cp);
+            for (var k = start; k < end; k++) _sourceOf.Add(_decodedOffsets[k]);
         }
         p.End = _cps.Count;
         // Levels belong to the whole paragraph (a number's direction depends on the letters before
@@ -197,6 +206,19 @@ public sealed partial class TextLayout
         if (drawEnd > start) w -= letterSpacing; // no spacing after the last letter
         _spans.Add(new Span { Start = start, End = end, DrawEnd = drawEnd, Width = w, Rtl = p.Rtl, Bidi = p.Bidi });
         if (w > contentW) contentW = w;
+    }
+
+    // The innermost (last listed) run covering a source index wins; 0 means the style's colour.
+    private uint ColorAt(int source)
+    {
+        if (_colors == null) return 0;
+        uint c = 0;
+        for (var r = 0; r < _colors.Count; r++)
+        {
+            var run = _colors[r];
+            if (source >= run.Start && source < run.Start + run.Length) c = run.Color;
+        }
+        return c;
     }
 
     /// <summary>Height of one line at an em size in this layout's font chain.</summary>
@@ -286,6 +308,7 @@ public sealed partial class TextLayout
                     {
                         Face = face, Glyph = glyph, Codepoint = cp, X = pen, Y = line.Baseline, Advance = adv,
                         TextStart = textStart, TextLength = _glyphText.Length - textStart,
+                        Source = _sourceOf[i], Color = ColorAt(_sourceOf[i]),
                     });
                 }
                 pen += adv + style.LetterSpacing;

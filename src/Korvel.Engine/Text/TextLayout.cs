@@ -15,7 +15,14 @@ public struct LayoutGlyph
     /// <summary>The glyph's characters in <see cref="TextLayout.GlyphText"/>.</summary>
     public int TextStart;
     public int TextLength;
+    /// <summary>UTF-16 index in <see cref="TextLayout.Text"/> of the character drawn.</summary>
+    public int Source;
+    /// <summary>0xRRGGBBAA from a colour run, or 0 for the style's colour.</summary>
+    public uint Color;
 }
+
+/// <summary>A stretch of the source text (UTF-16 indices) drawn in its own colour.</summary>
+public readonly record struct ColorRun(int Start, int Length, uint Color);
 
 public struct LayoutLine
 {
@@ -83,10 +90,11 @@ public sealed partial class TextLayout
     /// are the box (ignored where the auto-size mode makes the box follow the text).
     /// </summary>
     public static TextLayout Layout(string? text, TextStyle style, float maxWidth = float.PositiveInfinity,
-        float maxHeight = float.PositiveInfinity, FontChain? fonts = null, TextLayout? reuse = null)
+        float maxHeight = float.PositiveInfinity, FontChain? fonts = null, TextLayout? reuse = null,
+        IReadOnlyList<ColorRun>? colors = null)
     {
         var layout = reuse ?? new TextLayout();
-        layout.Build(text ?? string.Empty, style, maxWidth, maxHeight, fonts ?? FontChain.Default);
+        layout.Build(text ?? string.Empty, style, maxWidth, maxHeight, fonts ?? FontChain.For(style), colors);
         return layout;
     }
 }

@@ -28,6 +28,8 @@ public record struct TextStyle
     /// <summary>Em size in design pixels.</summary>
     public float Size { get; set; } = 24f;
     public uint Color { get; set; } = 0xFFFFFFFF;
+    /// <summary>Drawn from the bold chain (when no chain is given to the layout).</summary>
+    public bool Bold { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Left;
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Top;
     public TextAutoSize AutoSize { get; set; } = TextAutoSize.Both;

@@ -39,7 +39,14 @@ public class TextFieldLayoutTests
     public void Rich_text_markup_is_not_drawn()
     {
         Assert.Equal("Get 120 coins [x]", Ubb.Strip("Get [color=#FFCC00]120[/color] [b]coins[/b] [x]"));
-        var rich = new GRichTextField { text = "[color=#FF0000]AB[/color]" };
-        Assert.Equal("AB", TextFieldLayouts.For(rich).GlyphText);
+        var rich = new GRichTextField { text = "x[color=#FF0000]A[color=#00FF0080]B[/color]C[/color]D" };
+        var layout = TextFieldLayouts.For(rich);
+        Assert.Equal("xABCD", layout.GlyphText);
+        Assert.Equal(new uint[] { 0, 0xFF0000FF, 0x00FF0080, 0xFF0000FF, 0 }, layout.Glyphs.Select(g => g.Color));
+        // Colours follow the letters through shaping and right-to-left order.
+        var runs = new List<ColorRun>();
+        var plain = Ubb.Parse("[color=#112233]سلام[/color] 5", runs);
+        var ar = TextLayout.Layout(plain, new Korvel.Engine.Text.TextStyle(), colors: runs);
+        Assert.Equal(new uint[] { 0, 0x112233FF, 0x112233FF, 0x112233FF }, ar.Glyphs.Select(g => g.Color));
     }
 }

@@ -27,6 +27,18 @@ public class TextLayoutTests(ITestOutputHelper output)
         foreach (var cp in new[] { 'A', 0xE9, 0x42F, 0x1EC7, 0xFEFB, 0xFE92, 0x4E2D, 0x3042, 0xD55C })
             Assert.True(chain.Covers(cp), $"no font for U+{cp:X4}");
         Assert.All(chain.Faces, f => Assert.IsNotType<BuiltinFace>(f));
+
+        // Bold text comes from bold faces where the system has them, and is wider.
+        var bold = FontChain.DefaultBold;
+        Assert.True(bold.Covers(0xFEFB) && bold.Covers(0x4E2D));
+        if (bold.Primary.Source != chain.Primary.Source)
+        {
+            var regular = TextLayout.Layout("Claim x120", Style(24));
+            var heavy = TextLayout.Layout("Claim x120", Style(24) with { Bold = true });
+            Assert.Same(bold, heavy.Fonts);
+            Assert.True(heavy.ContentWidth > regular.ContentWidth);
+        }
+        output.WriteLine(string.Join("\n", chain.Faces.Concat(bold.Faces)));
     }
 
     [Fact]
