@@ -151,6 +151,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xff) is SQLiteBusy or SQLiteLocked)
         {
             CloseConnection();
+            // Show the progress that could be read; this run just cannot add to it.
+            if (readable != null) foreach (var (k, v) in readable) _values[k] = v;
             Log.Error($"store: {DatabasePath} is in use by another running copy of the game; progress made in this run will not be saved");
             return;
         }
@@ -166,6 +168,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void StartFresh(string problem, Dictionary<string, Value>? carry)
     {
+        problem = problem.TrimEnd('.', ' ');
+        if (!File.Exists(DatabasePath))
+        {
+            // Nothing to move aside: the folder itself refuses the file.
+            Log.Error($"store: {DatabasePath} cannot be created ({problem}); progress made in this run will not be saved");
+            if (carry != null) foreach (var (k, v) in carry) _values[k] = v;
+            return;
+        }
         var aside = MoveAside();
         if (aside == null)
         {
@@ -307,7 +317,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         for (var n = 1; File.Exists(target); n++) target = $"{DatabasePath}.damaged-{stamp}-{n}";
         try
         {
-            if (File.Exists(DatabasePath)) File.Move(DatabasePath, target);
+            File.Move(DatabasePath, target);
             // A rollback journal belongs to the file it was written for; keep the pair together.
             foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
                 if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, target + suffix);

@@ -150,8 +150,11 @@ public class SqliteKeyValueStoreTests
         using var dir = new TempDir();
         var blocker = dir.File("file");
         File.WriteAllText(blocker, "not a folder");
+        var errors = Log.ErrorCount;
         using var s = new SqliteKeyValueStore(Path.Combine(blocker, "sub"));
         Assert.False(s.IsPersistent);
+        Assert.Null(s.MovedAsidePath);
+        Assert.Equal(errors + 1, Log.ErrorCount);
         s.SetInt("a", 4);
         s.Commit();
         Assert.Equal(4, s.GetInt("a", 0));
