@@ -153,10 +153,11 @@ public class GComponent : GObject
 
     // Transitions
 
+    /// <summary>Adds a transition; its keys' targets are resolved among the children present now.</summary>
     public void AddTransition(Transition t)
     {
-        t.owner = this;
         _transitions.Add(t);
+        t.Bind(this);
     }
 
     public Transition? GetTransition(string transitionName)

@@ -437,7 +437,6 @@ internal static partial class PackageLoader
             var t = new Transition(td.name) { autoPlay = td.autoPlay, autoPlayTimes = td.autoPlayTimes, autoPlayDelay = td.autoPlayDelay };
             foreach (var spec in td.items) t.AddItem(spec.Make());
             obj.AddTransition(t);
-            t.Bind(obj);
         }
         foreach (var t in obj.transitions)
             if (t.autoPlay) t.Play(t.autoPlayTimes, t.autoPlayDelay, null);

@@ -12,7 +12,6 @@ public class TransitionTests : UITestBase
         var t = new Transition("t");
         foreach (var it in items) t.AddItem(it);
         com.AddTransition(t);
-        t.Bind(com);
         Root.AddChild(com);
         return (com, a);
     }
