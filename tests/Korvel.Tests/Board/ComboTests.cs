@@ -1,0 +1,101 @@
+using KorvelLevel;
+
+namespace Korvel.Tests.Board;
+
+public class ComboTests
+{
+    private sealed class Wnd : IGameWnd
+    {
+        public readonly List<string> Calls = new();
+        public void ShowPraise(int index, string sound) => Calls.Add($"praise {index} {sound}");
+        public void RefreshScore() => Calls.Add("score");
+        public void ShowCombo(int comboIndex) => Calls.Add($"combo {comboIndex}");
+        public void RefreshShooterNum(bool isShowWarring) => Calls.Add($"shots {isShowWarring}");
+        public void PlayShowLvUp() => Calls.Add("lvup");
+    }
+
+    [Fact]
+    public void The_worked_example_a_third_destroying_shot_in_a_row()
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4");
+        var ctrl = b.Ctrl;
+        GameParams._CurScore = 0;
+        ctrl.RemoveCombo(); // a plain attach breaks the combo
+        Assert.Equal(0, ctrl.AddCombo()); // first destroying shot: count 1, nothing extra
+        Assert.Equal(50, ctrl.AddCombo());
+        ctrl.SetScore(3, 5);
+        Assert.Equal(50 + 520, GameParams._CurScore);
+        Assert.Equal(100, ctrl.AddCombo());
+        Assert.Equal(670, GameParams._CurScore);
+        Assert.Equal(3, GameParams._ComboIndex);
+    }
+
+    [Theory]
+    [InlineData(10, 0, null)]
+    [InlineData(11, 0, "praise 1 通用-good")]
+    [InlineData(5, 16, "praise 2 通用-great")]
+    [InlineData(31, 0, "praise 3 通用-perfect")]
+    [InlineData(20, 21, "praise 4 通用-fantastic")]
+    public void Big_shots_are_praised(int fall, int drop, string? praise)
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", load: false);
+        var wnd = new Wnd();
+        var h = new BoardHarness(wnd);
+        h.Load(40, 5);
+        wnd.Calls.Clear();
+        h.Ctrl.SetScore(fall, drop);
+        Assert.Equal(praise == null ? new[] { "score" } : new[] { praise, "score" }, wnd.Calls);
+    }
+
+    [Fact]
+    public void Shot_counter_changes_stop_at_zero_and_show_their_text()
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: 2);
+        b.Ctrl.SubShooterNum(3, false, false);
+        Assert.Equal(0, GameParams._ShooterNum);
+        var texts = BoardFx.PopTextCount;
+        b.Ctrl.AddShooterNum();
+        Assert.Equal(1, GameParams._ShooterNum);
+        Assert.Equal("+1", BoardFx.LastPopText);
+        b.Ctrl.SubShooterNum(1, true, true);
+        Assert.Equal("-1", BoardFx.LastPopText);
+        Assert.Equal(texts + 2, BoardFx.PopTextCount);
+        Assert.Equal(2, b.Ctrl.index);
+    }
+
+    [Theory]
+    [InlineData(7, 3f)]
+    [InlineData(15, 3.5f)]
+    [InlineData(0, 3f)]
+    public void The_end_of_level_show_waits_for_the_leftover_shots(int shots, float wait)
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: shots);
+        var live = b.Ctrl._SaveData.Count;
+        Assert.Equal(wait, b.Ctrl.BomOverBall(), 3);
+        Assert.Equal(live + shots, b.Ctrl._SaveData.Count);
+        Assert.Equal(shots + 1, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Die));
+    }
+
+    [Theory]
+    [InlineData(34, 3, false, 0)]
+    [InlineData(35, 0, false, 0)]
+    [InlineData(35, 1, false, 1)]
+    [InlineData(35, 3, false, 3)]
+    [InlineData(35, 3, true, 4)]
+    public void Win_streak_bonus_bubbles(int level, int streak, bool ads, int bonus)
+    {
+        var rows = string.Join("\n", Enumerable.Repeat("1 2 3 4 5 6 1 2 3 4", 6));
+        using var b = new TestBoard(rows, level: level);
+        GameParams._ComboWin = streak;
+        GameParams._LookAdsEnter = ads;
+        var before = b.Ctrl._SaveData.Count;
+        b.Ctrl.ChangeComboWinTools();
+        Assert.Equal(before + bonus, b.Ctrl._SaveData.Count);
+        var added = b.Ctrl._SaveData.Skip(before).Select(u => (BubbleType)u._Type).ToList();
+        var expected = new List<BubbleType>();
+        for (var p = bonus - 1; p >= 0; p--)
+            expected.Add(ads && p == streak ? BubbleType.QiSe : p switch { 1 => BubbleType.BomNormal, 2 => BubbleType.QiSe, _ => BubbleType.Light });
+        Assert.Equal(expected, added);
+        Assert.Equal(bonus, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Dieing));
+    }
+}
