@@ -8,7 +8,7 @@ namespace KorvelLevel
     /// model wired together. Tests, benchmarks and the level tools load levels and resolve shots
     /// on it headless.
     /// </summary>
-    public sealed class BoardHarness
+    public sealed partial class BoardHarness
     {
         public const float BottomY = 1000f;
         public const float BottomPopY = 900f;

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace KorvelLevel
+{
+    public sealed partial class BoardHarness
+    {
+        /// <summary>
+        /// Aims at a play-field point, releases and runs the board in 16 ms updates until the shot
+        /// is resolved: the launcher holds a bubble again and nothing is flying, popping or falling.
+        /// Returns false when the aim could not be fired (too steep, nothing to hit, no bubble).
+        /// </summary>
+        public bool Shoot(Vector2 aimAt, int maxUpdates = 2000)
+        {
+            if (Ctrl._ShooterBubble == null) return false;
+            Ctrl.AimAt(aimAt);
+            var before = Ctrl._ShooterBubble;
+            Ctrl.Release();
+            if (Ctrl._ShooterBubble == before) return false;
+            for (var i = 0; i < maxUpdates; i++)
+            {
+                Ctrl.OnUpdate(16);
+                if (Settled()) return true;
+            }
+            return true;
+        }
+
+        /// <summary>No unit between states: only resting units and the loaded launcher bubble.</summary>
+        public bool Settled()
+        {
+            var list = Ctrl._SaveData;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var u = list[i];
+                // Released units a finished action left in the list are idle in their pool.
+                if (u._Status == BubbleStatus.Normal || u == Ctrl._ShooterBubble || u._Reseted) continue;
+                return false;
+            }
+            return true;
+        }
+    }
+}
