@@ -39,6 +39,7 @@ public static class Program
                 FullScreen = options.FullScreen,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFolder = dataDir != null ? Path.Combine(dataDir, "screenshots") : null,
                 Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
                 GalleryDirectory = options.GalleryDirectory,
                 // The desktop has no notch: the game gets the picture's size and a top inset of 0.

@@ -31,7 +31,8 @@ public sealed class WindowHost : Game
     private DrawListBuilder? _builder;
     private UIRenderer? _renderer;
     private KeyboardState _previousKeys;
-    private bool _touching;
+    private readonly MouseTouch _touch = new();
+    private bool _screenshotRequested;
     private int _wheel;
     private int _framesDrawn;
 
@@ -124,6 +125,14 @@ public sealed class WindowHost : Game
             _renderer!.Draw(_drawList, lb);
         }
         base.Draw(gameTime);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            // The wall clock only names the file; the game never sees it.
+            var name = $"korvel-{DateTime.Now:yyyyMMdd-HHmmss}.png";
+            var path = Path.Combine(_options.ScreenshotFolder!, name);
+            if (SaveScreenshot(path)) Log.Info($"screenshot saved: {path}");
+        }
 
         _framesDrawn++;
         var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
@@ -157,43 +166,27 @@ public sealed class WindowHost : Game
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
-        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_previousKeys.IsKeyDown(k);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive)
-        {
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullScreen();
-            if (Pressed(Keys.Escape)) Input.QueueBack();
-        }
+        var actions = HostKeys.Actions(_previousKeys, keys, IsActive);
         _previousKeys = keys;
+        if ((actions & HostKeyActions.ToggleFullScreen) != 0) ToggleFullScreen();
+        if ((actions & HostKeyActions.Back) != 0) Input.QueueBack();
+        if ((actions & HostKeyActions.Screenshot) != 0 && _options.ScreenshotFolder != null) _screenshotRequested = true;
     }
 
     private void HandleMouse()
     {
         var m = Mouse.GetState();
         var lb = Letterbox;
-        var down = m.LeftButton == ButtonState.Pressed;
-        var (x, y) = lb.ToDesign(m.X, m.Y);
         // One notch is 120 wheel units; positive turns away from the player.
         var wheel = m.ScrollWheelValue - _wheel;
         _wheel = m.ScrollWheelValue;
-        if (wheel != 0 && IsActive && lb.Contains(m.X, m.Y)) Input.QueueWheel(wheel / 120f, x, y);
-        if (!_touching)
+        if (wheel != 0 && IsActive && lb.Contains(m.X, m.Y))
         {
-            // A touch starts only on the picture, and only while the window has focus.
-            if (down && IsActive && lb.Contains(m.X, m.Y))
-            {
-                _touching = true;
-                Input.QueuePointer(PointerPhase.Down, x, y);
-            }
-            return;
+            var (x, y) = lb.ToDesign(m.X, m.Y);
+            Input.QueueWheel(wheel / 120f, x, y);
         }
-        if (down)
-        {
-            if (x != Input.PointerX || y != Input.PointerY) Input.QueuePointer(PointerPhase.Move, x, y);
-            return;
-        }
-        _touching = false;
-        Input.QueuePointer(PointerPhase.Up, x, y);
+        if (_touch.Update(m.X, m.Y, m.LeftButton == ButtonState.Pressed, IsActive, lb) is { } e)
+            Input.QueuePointer(e.Phase, e.X, e.Y);
     }
 
     private void ToggleFullScreen()
@@ -319,7 +312,7 @@ public sealed class WindowHost : Game
         target.SaveAsPng(file, w, h);
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
@@ -333,11 +326,13 @@ public sealed class WindowHost : Game
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using var file = File.Create(full);
             tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Console.Error.WriteLine($"korvel: cannot save screenshot {path}: {ex.Message}");
-            ExitCode = 1;
+            if (_options.ScreenshotPath != null) ExitCode = 1;
+            return false;
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed class WindowHostOptions
     /// <summary>Save the last of <see cref="Frames"/> (or the first frame) as a PNG here, then quit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Folder for screenshots taken with F12 while playing; null turns the key off.</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>
     /// Called once, after the window and graphics device exist and before the first frame, with
     /// the size in pixels of the picture area the game draws on.
