@@ -26,10 +26,23 @@ public class JsonUtilTests
         Assert.Equal("[]", JsonUtil.toJson(Array.Empty<int>()));
     }
 
+    public class BaseRecord
+    {
+        public int _Z = 1;
+        public int _Y = 2;
+    }
+
+    public sealed class DerivedRecord : BaseRecord
+    {
+        public int _B = 3;
+        public int _A = 4;
+    }
+
     [Fact]
     public void Records_are_written_as_their_public_fields_in_declaration_order()
     {
         using var game = KorvelHeadless.Boot();
+        Assert.Equal("{\"_Z\":1,\"_Y\":2,\"_B\":3,\"_A\":4}", JsonUtil.toJson(new DerivedRecord()));
         var json = JsonUtil.toJson(new Saved { _A = 3, _On = true });
         Assert.Equal("{\"_A\":3,\"_Name\":\"泡泡\",\"_On\":true}", json);
         var back = JsonUtil.fromJson<Saved>("{\"_A\":7,\"_Cache\":\"x\",\"Prop\":1}")!;

@@ -56,7 +56,8 @@ public static class JsonUtil
     private static bool IsNonSerialized(FieldInfo f) => f.IsNotSerialized;
 #pragma warning restore SYSLIB0050
 
-    // Records keep derived values in properties; only their writable public fields are state.
+    // Records keep derived values in properties; only their writable public fields are state,
+    // written base class first, each class in declaration order.
     private static void FieldsOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
@@ -66,5 +67,17 @@ public static class JsonUtil
             var keep = member is FieldInfo f && !f.IsInitOnly && !IsNonSerialized(f);
             if (!keep) info.Properties.RemoveAt(i);
         }
+        foreach (var p in info.Properties)
+        {
+            var f = (FieldInfo)p.AttributeProvider!;
+            p.Order = Depth(f.DeclaringType) * 1_000_000 + (f.MetadataToken & 0xffffff);
+        }
+    }
+
+    private static int Depth(Type? t)
+    {
+        var d = 0;
+        for (; t?.BaseType != null; t = t.BaseType) d++;
+        return d;
     }
 }
