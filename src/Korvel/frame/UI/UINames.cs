@@ -34,3 +34,19 @@ internal static class SharedUINames { }
     },
     Transitions = new[] { "ShowLvUp", "_ShowAddBubble", "_HideAddBubble", "good/show0", "good/show1", "good/show2", "good/show3", "good/show4" })]
 internal static class GameWndUINames { }
+
+// Bubble views (one per model name, each a button with an icon) and the aim-line pieces.
+[UINeeds("Korvel", "Add", Children = new[] { "icon" }, Controllers = new[] { "status" })]
+[UINeeds("Korvel", "Sub", Children = new[] { "icon" }, Controllers = new[] { "status" })]
+[UINeeds("Korvel", "Star", Children = new[] { "icon" }, Controllers = new[] { "status" })]
+[UINeeds("Korvel", "Ice", Children = new[] { "icon" }, Controllers = new[] { "status" })]
+[UINeeds("Korvel", "Lock", Children = new[] { "icon" }, Controllers = new[] { "status" })]
+[UINeeds("Korvel", "TaiJi", Children = new[] { "icon", "icon1", "icon2" })]
+[UINeeds("Korvel", "Random", Children = new[] { "icon" }, Transitions = new[] { "show" })]
+[UINeeds("Korvel", "YellowNormal")] [UINeeds("Korvel", "FenNormal")] [UINeeds("Korvel", "LvNormal")]
+[UINeeds("Korvel", "GuLanNormal")] [UINeeds("Korvel", "RedNormal")] [UINeeds("Korvel", "LanNormal")]
+[UINeeds("Korvel", "Stone")] [UINeeds("Korvel", "None")] [UINeeds("Korvel", "BomNormal")] [UINeeds("Korvel", "LightNormal")]
+[UINeeds("Korvel", "Light")] [UINeeds("Korvel", "IronUnit")] [UINeeds("Korvel", "QiSe")] [UINeeds("Korvel", "Blackhole")]
+[UINeeds("Korvel", "ShooterBall", Controllers = new[] { "_Status" })]
+[UINeeds("Korvel", "BomReady")]
+internal static class BubbleUINames { }
