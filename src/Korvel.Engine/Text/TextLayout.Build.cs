@@ -123,10 +123,10 @@ public sealed partial class TextLayout
                 _faceOf.Add(0); _glyphOf.Add(0); _unitAdvance.Add(0);
                 continue;
             }
-            if (cp == '\t') cp = ' ';
-            fonts.Resolve(cp, out var face, out var glyph);
+            var tab = cp == '\t';
+            fonts.Resolve(tab ? ' ' : cp, out var face, out var glyph);
             var adv = fonts.Faces[face].Advance(glyph, 1f);
-            if (cp == '\t') adv *= 4;
+            if (tab) adv *= 4; // a tab is four spaces wide
             _faceOf.Add(face);
             _glyphOf.Add(glyph);
             _unitAdvance.Add(adv);

@@ -57,12 +57,16 @@ public sealed class LgeTests : IDisposable
         Assert.Equal(expected, LgeMgr._Current);
     }
 
-    [Fact]
-    public void A_stored_language_wins_over_the_system_one()
+    [Theory]
+    [InlineData("German", "German")]
+    // A damaged stored value is passed over with a warning.
+    [InlineData("Klingon", "French")]
+    public void A_stored_language_wins_over_the_system_one(string stored, string expected)
     {
-        KeyValueStore.Current.SetString("lge", "German");
+        KeyValueStore.Current.SetString("lge", stored);
         LgeMgr.SystemLanguage = () => "French";
-        Assert.Equal("German", LgeMgr.inst.GetLanguage());
+        Assert.Equal(expected, LgeMgr.inst.GetLanguage());
+        Assert.Empty(_errors);
     }
 
     [Theory]

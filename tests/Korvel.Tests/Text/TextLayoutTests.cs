@@ -80,6 +80,17 @@ public class TextLayoutTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Tabs_are_four_spaces_and_control_characters_take_no_room()
+    {
+        var spaces = TextLayout.Layout("A    B", Style(18), fonts: Builtin);
+        var tab = TextLayout.Layout("A\tB", Style(18), fonts: Builtin);
+        var control = TextLayout.Layout("A\u200B\u0007B", Style(18), fonts: Builtin);
+        Assert.Equal(spaces.ContentWidth, tab.ContentWidth, 3);
+        Assert.Equal(TextLayout.Layout("AB", Style(18), fonts: Builtin).ContentWidth, control.ContentWidth, 3);
+        Assert.Equal(2, control.GlyphCount);
+    }
+
+    [Fact]
     public void Explicit_line_breaks_split_lines_even_when_auto_sized()
     {
         var layout = TextLayout.Layout("AB\nC\r\nD", Style(18), fonts: Builtin);

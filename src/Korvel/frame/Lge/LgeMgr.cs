@@ -57,8 +57,13 @@ public sealed class LgeMgr
         var stored = LgePrefs.Load(PrefsKey);
         if (!string.IsNullOrEmpty(stored))
         {
-            language = stored;
-            return language;
+            if (Fonts.ContainsKey(stored))
+            {
+                language = stored;
+                return language;
+            }
+            // A damaged or foreign value must not leave every text unlocalised.
+            Log.Warning($"stored language \"{stored}\" is not one of ours; using the system language");
         }
         var system = SystemLanguage();
         language = Fonts.ContainsKey(system) ? system : DefaultLanguage;
