@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvel.Engine.UI;
 using UIColor = Korvel.Engine.UI.Color;
 
@@ -17,7 +18,14 @@ public sealed class DrawListBuilder
     private readonly TextureIds _ids;
     private DrawList _list = null!;
 
-    public DrawListBuilder(TextureIds ids) => _ids = ids;
+    private readonly Func<object, (int, int)> _pictureSize;
+
+    /// <param name="pictureSize">Pixel size of a loader's external picture (the GPU side knows its kinds); 0 × 0 skips it.</param>
+    public DrawListBuilder(TextureIds ids, Func<object, (int, int)>? pictureSize = null)
+    {
+        _ids = ids;
+        _pictureSize = pictureSize ?? ExternalPictures.SizeOf;
+    }
 
     public void Build(GObject root, DrawList list)
     {
@@ -67,10 +75,17 @@ public sealed class DrawListBuilder
         }
 
         if (obj is not GComponent com) return;
-        if (com is GLoader loader && loader.texture != null)
+        if (com is GLoader loader)
         {
             var r = loader.contentRect;
-            EmitImage(layer, world, loader.texture, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip, loader.flip, loader.scale9, false, 1f);
+            if (loader.texture != null)
+                EmitImage(layer, world, loader.texture, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip, loader.flip, loader.scale9, false, 1f);
+            else if (loader.externalTexture is { } picture && _pictureSize(picture) is var (pw, ph) && pw > 0 && ph > 0)
+            {
+                ref var q = ref Quad(layer, world, TextureIds.External, 0, 0, pw, ph, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip,
+                    loader.flip is FlipType.Horizontal or FlipType.Both, loader.flip is FlipType.Vertical or FlipType.Both);
+                if (!Unsafe.IsNullRef(ref q)) q.Source = picture;
+            }
         }
         var n = com.numChildren;
         if (n == 0) return;
@@ -182,14 +197,14 @@ public sealed class DrawListBuilder
         }
     }
 
-    private static void Quad(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
+    private static ref DrawCommand Quad(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
         float x, float y, float w, float h, UIColor tint, float alpha, bool grey, int clip, bool flipX, bool flipY)
     {
         var isw = (int)MathF.Round(sw);
         var ish = (int)MathF.Round(sh);
-        if (w <= 0 || h <= 0 || isw <= 0 || ish <= 0) return;
+        if (w <= 0 || h <= 0 || isw <= 0 || ish <= 0) return ref Unsafe.NullRef<DrawCommand>();
         var a = ToByte(alpha * tint.a / 255f);
-        if (a == 0) return;
+        if (a == 0) return ref Unsafe.NullRef<DrawCommand>();
         var scaleY = world.ScaleY;
         // A mirrored transform becomes a flip drawn from the far edge, so scales stay positive for the batch.
         var mirrored = scaleY < 0;
@@ -214,6 +229,7 @@ public sealed class DrawListBuilder
         c.FlipX = flipX;
         c.FlipY = flipY ^ mirrored;
         c.Clip = clip;
+        return ref c;
     }
 
     private static ClipRect Bounds(in Affine m, float w, float h)

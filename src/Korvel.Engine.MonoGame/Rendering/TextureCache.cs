@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
 
@@ -27,11 +28,36 @@ public sealed class TextureCache : IDisposable
         _ids = ids;
     }
 
+    private readonly ConditionalWeakTable<object, Entry> _external = new();
+
+    /// <summary>The texture of a loader's external picture (see <see cref="ExternalPictures"/>), made on first use.</summary>
+    public Texture2D? GetExternal(object picture, bool grey)
+    {
+        if (!_external.TryGetValue(picture, out var e))
+        {
+            e = new Entry();
+            if (ExternalPictures.Pixels(picture) is { } img)
+            {
+                var px = (byte[])img.Data.Clone();
+                ShapeTextures.Premultiply(px);
+                e.Normal = Make(img.Width, img.Height, px);
+                e.Pixels = px;
+            }
+            else e.Failed = true;
+            _external.Add(picture, e);
+        }
+        return Pick(e, grey);
+    }
+
     /// <summary>The texture for <paramref name="id"/>, or null when its picture is missing or damaged (logged once).</summary>
     public Texture2D? Get(int id, bool grey)
     {
         while (_entries.Count <= id) _entries.Add(null);
-        var e = _entries[id] ??= Load(id);
+        return Pick(_entries[id] ??= Load(id), grey);
+    }
+
+    private Texture2D? Pick(Entry e, bool grey)
+    {
         if (e.Failed) return null;
         if (!grey) return e.Normal;
         if (e.Grey == null && e.Pixels != null)
@@ -85,5 +111,11 @@ public sealed class TextureCache : IDisposable
             e?.Grey?.Dispose();
         }
         _entries.Clear();
+        foreach (var (_, e) in _external)
+        {
+            e.Normal?.Dispose();
+            e.Grey?.Dispose();
+        }
+        _external.Clear();
     }
 }

@@ -10,6 +10,8 @@ public sealed class TextureIds
     public const int White = 0;
     /// <summary>An antialiased white disk: ellipses and the corners of rounded rectangles.</summary>
     public const int Disk = 1;
+    /// <summary>A picture from outside the atlases; the command's source object holds it.</summary>
+    public const int External = -1;
     private const int FirstAtlas = 2;
 
     private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);

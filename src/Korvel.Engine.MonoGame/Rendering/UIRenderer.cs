@@ -52,7 +52,7 @@ public sealed class UIRenderer : IDisposable
                     TextDrawer?.DrawText(_batch, in c, c.Transform.Then(toPixels));
                     continue;
                 }
-                var tex = Textures.Get(c.Texture, c.Grey);
+                var tex = c.Texture == TextureIds.External ? Textures.GetExternal(c.Source!, c.Grey) : Textures.Get(c.Texture, c.Grey);
                 if (tex == null) continue;
                 var a = c.A / 255f;
                 var color = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);

@@ -227,6 +227,25 @@ public class DrawListBuilderTests
     }
 
     [Fact]
+    public void A_loader_shows_a_downloaded_picture_and_skips_a_damaged_one()
+    {
+        var png = TinyPng.Encode(20, 10, (_, _) => (1, 2, 3, 255));
+        var good = new GLoader { fill = FillType.ScaleFree };
+        good.SetSize(40, 20);
+        good.SetExternalTexture(png, 20, 10);
+        var bad = new GLoader { fill = FillType.ScaleFree };
+        bad.SetSize(40, 20);
+        bad.SetExternalTexture(new byte[] { 1, 2, 3 }, 20, 10);
+        _root.AddChild(good);
+        _root.AddChild(bad);
+
+        var c = Assert.Single(Build().ToArray());
+        Assert.Equal(TextureIds.External, c.Texture);
+        Assert.Same(png, c.Source);
+        Assert.Equal((20, 10, 2f, 2f), (c.SrcW, c.SrcH, c.ScaleX, c.ScaleY));
+    }
+
+    [Fact]
     public void Steady_state_build_allocates_nothing()
     {
         DrawBenchTree.Fill(_root, 500);
