@@ -48,7 +48,8 @@ namespace KorvelLevel
 
         private void OnTouchEnd(EventContext context) => Release();
 
-        private Vector2 FieldPoint(EventContext context) => _GameRoot.GlobalToLocal(context.inputEvent.position);
+        // Touch positions arrive in design (root) coordinates.
+        private Vector2 FieldPoint(EventContext context) => _GameRoot.RootToLocal(context.inputEvent.position);
 
         /// <summary>Aims from the launcher at a play-field point; steeper than 85° hides the line and disables firing.</summary>
         public void AimAt(Vector2 finger)

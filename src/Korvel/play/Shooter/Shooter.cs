@@ -55,7 +55,7 @@ public sealed class Shooter
         Clear();
         var start = ctrl.ShooterPos;
         _Routes.Add(start);
-        Check(start, start + _ShooterDir * FirstSegment, _ShooterDir, 0);
+        Check(start, start + _ShooterDir * FirstSegment, _ShooterDir, 0, 0);
         return true;
     }
 
@@ -96,12 +96,13 @@ public sealed class Shooter
         if (_Routes.Count < 3 || _IsBom) _Routes.Add(xy);
     }
 
-    public void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir) => Check(_Start, _End, _Dir, 0);
+    public void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir) => Check(_Start, _End, _Dir, 0, 0);
 
-    private void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir, int depth)
+    /// <param name="fromWall">The wall the segment starts on (1 left, 2 right, 0 none).</param>
+    private void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir, int depth, int fromWall)
     {
         var ctrl = _Ctrl!;
-        var wall = CheckWall(_Start, _End, _Dir, out var wallPoint, out var reflect);
+        var wall = CheckWall(_Start, _End, _Dir, out var wallPoint, out var reflect, fromWall, out var wallIndex);
         var ball = ctrl.CheckBall(_Start, _End, out var contact, out var hitUnit);
         if (ball && (!wall || Vector2.Distance(wallPoint, _Start) > Vector2.Distance(contact, _Start)))
         {
@@ -112,20 +113,30 @@ public sealed class Shooter
         if (!wall || depth >= MaxDepth) return;
         // A bubble exactly as far as the wall crossing loses to the wall: the path bounces.
         AddRoute(wallPoint);
-        Check(wallPoint, wallPoint + reflect * BounceSegment, reflect, depth + 1);
+        Check(wallPoint, wallPoint + reflect * BounceSegment, reflect, depth + 1, wallIndex);
     }
 
     /// <summary>
     /// Where the segment meets a side wall's face moved inward by a shot's radius (left face
     /// first), and the direction mirrored across that wall.
     /// </summary>
-    public static bool CheckWall(Vector2 _Start, Vector2 _End, Vector2 _Dir, out Vector2 _Point, out Vector2 reflect)
+    public static bool CheckWall(Vector2 _Start, Vector2 _End, Vector2 _Dir, out Vector2 _Point, out Vector2 reflect) =>
+        CheckWall(_Start, _End, _Dir, out _Point, out reflect, 0, out _);
+
+    /// <summary>
+    /// As above, ignoring the wall the segment starts on: the crossing found on it is rounded and
+    /// may lie a hair outside the face, which would otherwise read as a second bounce at once.
+    /// </summary>
+    private static bool CheckWall(Vector2 _Start, Vector2 _End, Vector2 _Dir, out Vector2 _Point, out Vector2 reflect, int skip, out int index)
     {
         _Point = Vector2.Zero;
         reflect = Vector2.Zero;
+        index = 0;
         var walls = GameParams._Walls;
+        if (walls.Length < 3) return false;
         for (var i = 1; i <= 2; i++)
         {
+            if (i == skip) continue;
             var w = walls[i];
             var inward = w._Normal * ShotRadius;
             var a = w._A + inward;
@@ -135,6 +146,7 @@ public sealed class Shooter
             _Point = new Vector2(p.X, p.Y);
             var n = w._Normal;
             reflect = _Dir - 2f * Vector2.Dot(_Dir, n) * n;
+            index = i;
             return true;
         }
         return false;
