@@ -157,7 +157,8 @@ public partial class LocaleFilesTests(ITestOutputHelper output)
         }
         var style = new TextStyle { Size = 24 };
         var layout = new TextLayout();
-        foreach (var (key, text) in Read(code))
+        // The language window shows every display name whatever the language.
+        foreach (var (key, text) in Read(code).Concat(LgeMgr._Keys.Select(k => (k, k))))
         {
             // Laid out as shown: Arabic is checked in its shaped presentation forms.
             TextLayout.Layout(string.Format(text, "1", "2", "3"), style, fonts: chain, reuse: layout);
