@@ -18,10 +18,17 @@ namespace KorvelLevel
             if (Ctrl._ShooterBubble == before) return false;
             for (var i = 0; i < maxUpdates; i++)
             {
-                Ctrl.OnUpdate(16);
+                Step();
                 if (Settled()) return true;
             }
             return true;
+        }
+
+        /// <summary>One 16 ms frame: the engine's (clocks, timer, tweens), then the board's update.</summary>
+        public void Step()
+        {
+            Korvel.Engine.EngineLoop.RunFrame(0.016);
+            Ctrl.OnUpdate(16);
         }
 
         /// <summary>No unit between states: only resting units and the loaded launcher bubble.</summary>

@@ -69,6 +69,7 @@ namespace KorvelLevel
             _eff2Root = Child(_GameRoot, "_Eff2Root");
             _TouchPanel = Child(_GameRoot, "_TouchPanel");
             _BubbleUIMgr = new BubbleUIMgr(this);
+            _switchDone = SwitchDone;
             _ShooterBubbleTweenCb = () =>
             {
                 if (_NextShooterBubble == null) _CanSwitch = true;
@@ -182,16 +183,19 @@ namespace KorvelLevel
                 _ShooterBubbleNextTween = next.TweenAB(shooter, center, 0.125f, () =>
                 {
                     next.TweenScale(0f, 0.7f, 0.125f);
-                    _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.125f, SwitchDone);
+                    _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.125f, _switchDone);
                 });
             }
             else
             {
                 next.SetScale(0f);
-                _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.05f, 0.25f, SwitchDone);
-                next._BallUI?.TweenScale(new Vector2(0.7f, 0.7f), 0.25f).SetDelay(0.05f);
+                _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.05f, 0.25f, _switchDone);
+                if (BubbleView.Instant) next.SetScale(0.7f);
+                else next._BallUI?.TweenScale(new Vector2(0.7f, 0.7f), 0.25f).SetDelay(0.05f);
             }
         }
+
+        private readonly GTweenCallback _switchDone;
 
         private void SwitchDone()
         {

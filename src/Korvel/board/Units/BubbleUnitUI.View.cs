@@ -8,6 +8,14 @@ namespace KorvelLevel
     {
         public const string Package = "Korvel";
 
+        /// <summary>
+        /// Bubble view tweens jump to their end at once (callbacks included). For runs that only
+        /// want the board's outcome, such as the level solver; the rules never wait on a view.
+        /// </summary>
+        public static bool Instant;
+
+        static BubbleView() => Korvel.Engine.StaticState.Register(() => Instant = false);
+
         /// <summary>The package component of that name; a plain named component when the package lacks it (headless runs).</summary>
         public static GComponent Create(string name)
         {
@@ -54,7 +62,11 @@ namespace KorvelLevel
         public int _StatusPage;
 
         public void Fly() => _BallUI?.SetScale(0.85f, 1.2f);
-        public void FlyReverse() => _BallUI?.TweenScale(Vector2.One, 0.09f);
+        public void FlyReverse()
+        {
+            if (BubbleView.Instant) _BallUI?.SetScale(1, 1);
+            else _BallUI?.TweenScale(Vector2.One, 0.09f);
+        }
 
         /// <summary>Attaches a trail view to the bubble at its local (34, −34), drawn on the coin-top layer.</summary>
         public void LoadTrail(GObject trail)
@@ -84,7 +96,7 @@ namespace KorvelLevel
         /// <summary>Moves the view (not the unit) from begin to end, linearly.</summary>
         public GTweener? TweenAB(Vector2 begin, Vector2 end, float _Time, GTweenCallback? callback)
         {
-            if (_BallUI == null) { callback?.Invoke(); return null; }
+            if (_BallUI == null || BubbleView.Instant) return Jump(end, callback);
             _BallUI.SetXY(begin.X, begin.Y);
             var t = _BallUI.TweenMove(end, _Time).SetEase(EaseType.Linear);
             if (callback != null) t.OnComplete(callback);
@@ -94,16 +106,28 @@ namespace KorvelLevel
         /// <summary>Moves the view after a delay, with a back-in-out ease.</summary>
         public GTweener? TweenAB(Vector2 begin, Vector2 end, float delay, float _Time, GTweenCallback? callback)
         {
-            if (_BallUI == null) { callback?.Invoke(); return null; }
+            if (_BallUI == null || BubbleView.Instant) return Jump(end, callback);
             _BallUI.SetXY(begin.X, begin.Y);
             var t = _BallUI.TweenMove(end, _Time).SetDelay(delay).SetEase(EaseType.BackInOut);
             if (callback != null) t.OnComplete(callback);
             return t;
         }
 
+        private GTweener? Jump(Vector2 end, GTweenCallback? callback)
+        {
+            _BallUI?.SetXY(end.X, end.Y);
+            callback?.Invoke();
+            return null;
+        }
+
         public GTweener? TweenScale(float begin, float end, float time)
         {
             if (_BallUI == null) return null;
+            if (BubbleView.Instant)
+            {
+                _BallUI.SetScale(end, end);
+                return null;
+            }
             _BallUI.SetScale(begin, begin);
             return _BallUI.TweenScale(new Vector2(end, end), time).SetEase(EaseType.Linear);
         }
@@ -113,6 +137,12 @@ namespace KorvelLevel
         {
             var ui = _BallUI;
             if (ui == null) return;
+            if (BubbleView.Instant)
+            {
+                Top();
+                ui.SetScale(1, 1);
+                return;
+            }
             ui.SetScale(0, 0);
             GTween.DelayedCall(delay).OnComplete(() =>
             {
@@ -127,7 +157,7 @@ namespace KorvelLevel
         public void TweenStar(GTweenCallback? callback)
         {
             var ui = _BallUI;
-            if (ui == null) { callback?.Invoke(); return; }
+            if (ui == null || BubbleView.Instant) { callback?.Invoke(); return; }
             ui.SetScale(1, 1);
             var t = ui.TweenScale(new Vector2(0.5f, 0.5f), 0.18f).SetDelay(0.2f).SetEase(EaseType.QuadInOut).SetRepeat(1, true);
             if (callback != null) t.OnComplete(callback);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text;
+using KorvelLevel;
+
+namespace Korvel.Tests.Board;
+
+public class SeededGameTests
+{
+    private static readonly MsgID[] Watched =
+    {
+        MsgID.BubbleWinOver, MsgID.BubbleFail, MsgID.BubbleBegin, MsgID.ShowNearlyFinished,
+        MsgID.CompleteTask, MsgID.PlayClipSound,
+    };
+
+    /// <summary>Plays a fixed sequence of aims on a shipped layout and writes down everything that happened.</summary>
+    private static (string trace, int score, int fired, int popped) Play(int seed, int level)
+    {
+        using var game = KorvelGame.Boot(new BootOptions { Seed = seed });
+        var log = new MsgLog(Watched);
+        var h = new BoardHarness();
+        h.Load(level);
+        var sb = new StringBuilder();
+        var fired = 0;
+        for (var i = 0; i < 14; i++)
+        {
+            var aim = new Vector2(40 + 640 * ((i * 5) % 13) / 12f, 250 + 40 * (i % 4));
+            if (h.Shoot(aim)) fired++;
+            sb.Append('#').Append(i).Append(' ').Append(GameParams._CurScore).Append(' ').Append(GameParams._ShooterNum).Append('\n');
+            foreach (var u in h.Ctrl._SaveData)
+                sb.Append(u._X).Append(',').Append(u._Y).Append(':').Append(u._Type).Append('/').Append((int)u._Colors[0])
+                    .Append('/').Append((int)u._Status).Append(' ');
+            sb.Append('\n');
+        }
+        sb.AppendJoin('\n', log.Lines);
+        return (sb.ToString(), GameParams._CurScore, fired, log.Lines.Count(l => l == "CompleteTask Bom_Block 1"));
+    }
+
+    [Theory]
+    [InlineData(11, 0)]
+    [InlineData(12, 6)]
+    [InlineData(13, 9)]
+    public void The_same_seed_and_aims_give_the_same_game(int seed, int level)
+    {
+        var a = Play(seed, level);
+        var b = Play(seed, level);
+        Assert.Equal(a.trace, b.trace);
+        Assert.Equal(a.score, b.score);
+        // The sequence really played: shots fired, bubbles removed, points scored.
+        Assert.True(a.fired >= 10, $"fired {a.fired}");
+        Assert.True(a.score > 0);
+        Assert.True(a.popped > 0);
+    }
+
+    [Fact]
+    public void Every_shipped_layout_builds_and_holds_every_kind()
+    {
+        using var game = KorvelHeadless.Boot(seed: 2);
+        var h = new BoardHarness();
+        var kinds = new HashSet<BubbleKind>();
+        for (var level = 0; level < 10; level++)
+        {
+            var errors = Korvel.Engine.Log.ErrorCount;
+            h.Load(level);
+            Assert.Equal(errors, Korvel.Engine.Log.ErrorCount);
+            Assert.NotNull(GameParams._LevelCfg);
+            Assert.True(GameParams._ShooterNum > 0);
+            Assert.NotNull(h.Ctrl._ShooterBubble);
+            foreach (var u in h.Ctrl._SaveData) kinds.Add(BubbleKinds.KindOf(u._TrueType));
+        }
+        // The shot-only kinds (fire ball, wildcard) come from boosters, not layouts.
+        var expected = Enum.GetValues<BubbleKind>().Except(new[] { BubbleKind.LightNormal, BubbleKind.RandomNormalUnit });
+        Assert.Empty(expected.Except(kinds));
+    }
+}
