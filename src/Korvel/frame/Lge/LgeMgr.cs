@@ -8,7 +8,7 @@ using Korvel.Engine;
 public sealed class LgeMgr
 {
     /// <summary>Language names by index: the persisted value and the system-language names.</summary>
-    internal static readonly string[] Names =
+    public static readonly string[] Names =
     {
         "English", "ChineseSimplified", "ChineseTraditional", "Russian", "French", "Spanish",
         "Japanese", "Arabic", "Korean", "Portuguese", "German", "Indonesian", "Vietnamese",
