@@ -53,8 +53,9 @@ public sealed class TextDrawer : IDisposable
             var g = glyphs[i];
             var face = faces[g.Face];
             var font = FontFor(face).GetFont(fontSize);
-            // The rasteriser puts the baseline at its top plus the face's whole-pixel ascent.
-            var pen = new Vector2(origin.X + g.X * scale, origin.Y + g.Y * scale - face.RasterAscent(fontSize));
+            // The rasteriser puts the baseline at its top plus the face's whole-pixel ascent. Whole
+            // pixels keep the glyph bitmaps sharp (no resampling between texels).
+            var pen = new Vector2(MathF.Round(origin.X + g.X * scale), MathF.Round(origin.Y + g.Y * scale) - face.RasterAscent(fontSize));
             var c = runAlpha >= 0 && g.Color != 0 ? Premultiply(ToColor(g.Color), runAlpha) : colour;
             font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, c);
         }
