@@ -50,3 +50,18 @@ internal static class GameWndUINames { }
 [UINeeds("Korvel", "ShooterBall", Controllers = new[] { "_Status" })]
 [UINeeds("Korvel", "BomReady")]
 internal static class BubbleUINames { }
+
+// Front door: splash, level map, exit, idle and no-moves windows.
+[UINeeds("SplashWnd", "SplashWnd", Transitions = new[] { "show" })]
+[UINeeds("Korvel", "LevelWnd", Children = new[]
+{
+    "_ExitBtn", "_StarBtn", "_SettingBtn", "_OnlineBtn", "_OnlineBtn/title", "_OnlineBtn/_ReceiveBtn", "_OnlineBtn/_ReceiveBtn/tip",
+    "_LibaoBtn", "_LibaoBtn/tiplabel", "_LibaoBtn/tiplabel/tip", "_LibaoBtn/_Bar", "_TaskBtn", "_BestLvBtn", "_ShopBtn", "_DayBtn",
+    "_List", "_MoreGameBtn", "_UnlockPanel",
+}, Controllers = new[] { "_TaskBtn/redstatus", "_OnlineBtn/_ClaimStatus" })]
+[UINeeds("Korvel", "LevelRow", Children = new[] { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "0/_PhbLabel" },
+    Controllers = new[] { "0/_Status", "0/_StarLv", "0/_Last" }, Transitions = new[] { "0/show" })]
+[UINeeds("Korvel", "ExitWnd", Children = new[] { "title", "descLabel", "OKBtn", "NOBtn", "_List" })]
+[UINeeds("Korvel", "StopWnd", Children = new[] { "title", "_Blank", "_CloseBtn" })]
+[UINeeds("Korvel", "NoMoveWnd", Children = new[] { "_Title", "panel" }, Transitions = new[] { "show" })]
+internal static class FrontDoorUINames { }
