@@ -90,6 +90,14 @@ internal static partial class PackageLoader
         ("data", Str<GObject>((o, s) => o.data = s)),
     };
 
+    // Sizing rules before the size itself: a field that sizes itself by its text would otherwise
+    // take the authored size as a change to follow.
+    private static readonly (string, PropCompiler)[] TextPre =
+    {
+        ("autoSize", En<GTextField, AutoSizeType>((o, e) => o.autoSize = e)),
+        ("singleLine", Flag<GTextField>((o, b) => o.singleLine = b)),
+    };
+
     private static readonly (string, PropCompiler)[] TextProps =
     {
         ("font", Str<GTextField>((o, s) => o.font = s)),
@@ -170,8 +178,8 @@ internal static partial class PackageLoader
             ("flip", En<GImage, FlipType>((o, e) => o.flip = e)),
             ("sprite", Sprite<GImage>((o, s) => o.sprite = s)),
         })),
-        ["text"] = new(() => new GTextField(), Table(Common, TextProps)),
-        ["richtext"] = new(() => new GRichTextField(), Table(Common, TextProps, new (string, PropCompiler)[]
+        ["text"] = new(() => new GTextField(), Table(TextPre, Common, TextProps)),
+        ["richtext"] = new(() => new GRichTextField(), Table(TextPre, Common, TextProps, new (string, PropCompiler)[]
         {
             ("ubb", Flag<GRichTextField>((o, b) => o.ubbEnabled = b)),
         })),

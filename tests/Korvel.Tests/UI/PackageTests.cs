@@ -50,6 +50,7 @@ public class PackageTests : UITestBase
         var ok = (GButton)wnd.GetChild("ok")!;
         Assert.Equal(("OK", ButtonMode.Check), (ok.title, ok.mode));
         Assert.Equal("OK", ok.GetChild("title")!.text);
+        Assert.Equal(new System.Numerics.Vector2(100, 40), ok.GetChild("title")!.size); // authored size kept without auto-sizing
         ok.FireClick();
         Assert.Equal(new Color(0x11, 0x22, 0x33), ((GGraph)ok.GetChild("bg")!).color);
 
