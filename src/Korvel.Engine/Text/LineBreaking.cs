@@ -1,12 +1,12 @@
 namespace Korvel.Engine.Text;
 
-/// <summary>Character classes for breaking lines in Chinese, Japanese and Korean text.</summary>
+/// <summary>Character classes for breaking lines: CJK break anywhere; closing marks never start a line.</summary>
 internal static class LineBreaking
 {
     // Closing punctuation, small kana and prolonged sound marks never start a line.
-    private const string NoStart = "、。，．：；？！）」』】〉》〕｝］〗〙〛ー…‥・ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々〻゛゜!%),.:;?]}’”";
+    private const string NoStart = "、。，．：；？！）」』】〉》〕｝］〗〙〛ー…‥・ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々〻゛゜!%),.:;?]}’”»؟،؛";
     // Opening punctuation never ends a line.
-    private const string NoEnd = "（「『【〈《〔｛［〖〘〚([{‘“";
+    private const string NoEnd = "（「『【〈《〔｛［〖〘〚([{‘“«";
 
     /// <summary>Scripts that break between any two characters.</summary>
     public static bool IsCjk(int cp) =>

@@ -235,7 +235,8 @@ public sealed partial class TextLayout
     {
         int prev = _cps[i - 1], cur = _cps[i];
         if (IsSpace(cur)) return false;
-        if (IsSpace(prev)) return true;
+        // French puts a space before "!" and "?": the mark stays with its word.
+        if (IsSpace(prev)) return !LineBreaking.NoBreakBefore(cur);
         if (LineBreaking.IsCjk(prev) || LineBreaking.IsCjk(cur))
             return !LineBreaking.NoBreakBefore(cur) && !LineBreaking.NoBreakAfter(prev);
         return prev == '-' && i - 2 >= paraStart && char.IsLetter((char)Math.Min(_cps[i - 2], 0xFFFF)) && char.IsLetter((char)Math.Min(cur, 0xFFFF));

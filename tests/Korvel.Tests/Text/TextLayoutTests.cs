@@ -71,6 +71,14 @@ public class TextLayoutTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_closing_mark_after_a_space_stays_on_its_line()
+    {
+        // Cells are 6 px: "AB CDE" fills 36 of 40 px, and the "!" must take "CDE" along with it.
+        var layout = TextLayout.Layout("AB CDE !", Style(9, TextAutoSize.Height), 40, fonts: Builtin);
+        Assert.Equal(new[] { "AB", "CDE !" }, Enumerable.Range(0, layout.Lines.Count).Select(layout.LineText));
+    }
+
+    [Fact]
     public void A_word_longer_than_the_line_is_cut_by_characters()
     {
         var layout = TextLayout.Layout("ABCDEFGHIJ", Style(18, TextAutoSize.Height), 40, fonts: Builtin);
