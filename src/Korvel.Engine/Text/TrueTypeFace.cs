@@ -24,6 +24,11 @@ public sealed unsafe class TrueTypeFace : FontFace
     /// <summary>Loads face <paramref name="index"/> of a font file's bytes; null (logged) when they are not a usable TrueType font.</summary>
     public static TrueTypeFace? Load(byte[] data, int index, string name, string source)
     {
+        if (data.Length < 12)
+        {
+            Log.Warning($"font {source}: too short to be a font file");
+            return null;
+        }
         try
         {
             int offset;
@@ -37,7 +42,11 @@ public sealed unsafe class TrueTypeFace : FontFace
                 }
                 offset = stbtt_GetFontOffsetForIndex(p, index);
             }
-            if (offset < 0) { Log.Warning($"font {source}: face {index} not found"); return null; }
+            if (offset < 0 || !TablesInside(data, offset))
+            {
+                Log.Warning($"font {source}: face {index} is damaged or cut short");
+                return null;
+            }
             var font = CreateFont(data, offset);
             if (font == null) { Log.Warning($"font {source}: cannot be read"); return null; }
             if (font.glyf == 0)
@@ -54,6 +63,22 @@ public sealed unsafe class TrueTypeFace : FontFace
             Log.Warning($"font {source}: {ex.Message}");
             return null;
         }
+    }
+
+    // The rasteriser trusts the table directory; a truncated file would make it read past the end.
+    private static bool TablesInside(byte[] data, int offset)
+    {
+        if (offset + 12 > data.Length) return false;
+        var count = (data[offset + 4] << 8) | data[offset + 5];
+        if (count == 0 || offset + 12 + count * 16 > data.Length) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var r = offset + 12 + i * 16;
+            var start = (uint)(data[r + 8] << 24 | data[r + 9] << 16 | data[r + 10] << 8 | data[r + 11]);
+            var length = (uint)(data[r + 12] << 24 | data[r + 13] << 16 | data[r + 14] << 8 | data[r + 15]);
+            if ((ulong)start + length > (ulong)data.Length) return false;
+        }
+        return true;
     }
 
     public static TrueTypeFace? LoadFile(string path, int index, string name)
