@@ -6,7 +6,7 @@ namespace KorvelLevel;
 /// One of the play field's three walls: a long rectangle whose inner face is <see cref="line"/>.
 /// Keys are negative so they never clash with cell keys.
 /// </summary>
-public class WallCollision : Polygon
+public class WallCollision : Polygon, ICollision
 {
     public bool isBottom;
     public int _Key;
@@ -34,6 +34,11 @@ public class WallCollision : Polygon
     public Vector2 _B => line.dot2;
 
     public Vector3 Normal() => new(_Normal.X, _Normal.Y, 0f);
+
+    int ICollision._Key => _Key;
+
+    public bool OnCollision(BubbleUnitUI bubbleUnit, out Vector2 hitPos, out Vector2 normal, out float _Overlap) =>
+        OnCollision(bubbleUnit, bubbleUnit.dir, out hitPos, out normal, out _Overlap);
 
     /// <summary>
     /// Contact of a moving circle travelling along <paramref name="dir"/> (a unit vector, so the

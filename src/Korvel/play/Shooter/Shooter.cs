@@ -78,8 +78,25 @@ public sealed class Shooter
 
     public bool CanShooter() => _Routes.Count >= 2 && _CanCheck;
 
-    public void Show() => _Root.TweenFade(1f, 0.5f);
-    public void Hide() => _Root.TweenFade(0f, 0.5f);
+    public void Show() => FadeTo(1f);
+    public void Hide() => FadeTo(0f);
+
+    private float _fadeTarget = -1f;
+
+    /// <summary>
+    /// Fades the dots over 0.5 s. Called on every finger move: a fade already heading there runs
+    /// on, so moves do not stack up competing tweens.
+    /// </summary>
+    private void FadeTo(float alpha)
+    {
+        if (GTween.IsTweening(_Root, TweenPropType.Alpha))
+        {
+            if (_fadeTarget == alpha) return;
+            GTween.Kill(_Root, TweenPropType.Alpha, false);
+        }
+        _fadeTarget = alpha;
+        if (_Root.alpha != alpha) _Root.TweenFade(alpha, 0.5f);
+    }
 
     public void Clear()
     {
