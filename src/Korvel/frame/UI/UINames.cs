@@ -61,7 +61,27 @@ internal static class BubbleUINames { }
 }, Controllers = new[] { "_TaskBtn/redstatus", "_OnlineBtn/_ClaimStatus" })]
 [UINeeds("Korvel", "LevelRow", Children = new[] { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "0/_PhbLabel" },
     Controllers = new[] { "0/_Status", "0/_StarLv", "0/_Last" }, Transitions = new[] { "0/show" })]
-[UINeeds("Korvel", "ExitWnd", Children = new[] { "title", "descLabel", "OKBtn", "NOBtn", "_List" })]
-[UINeeds("Korvel", "StopWnd", Children = new[] { "title", "_Blank", "_CloseBtn" })]
+// Pop-up windows keep "title", "_CloseBtn" and "_Blank" in their "_BtmPanel", where the window base binds them.
+[UINeeds("Korvel", "ExitWnd", Children = new[] { "_BtmPanel/title", "descLabel", "OKBtn", "NOBtn", "_List" })]
+[UINeeds("Korvel", "StopWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_Blank", "_BtmPanel/_CloseBtn" })]
 [UINeeds("Korvel", "NoMoveWnd", Children = new[] { "_Title", "panel" }, Transitions = new[] { "show" })]
 internal static class FrontDoorUINames { }
+
+// Level start and result windows.
+[UINeeds("Korvel", "EnterGameWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_DescLabel", "_PlayBtn", "_Star1", "_Star2", "_Star3" },
+    Transitions = new[] { "_Star1/show", "_Star2/show", "_Star3/show" })]
+[UINeeds("Korvel", "EnterGame2Wnd", Children = new[] { "_BtmPanel/title", "_DescLabel", "_PlayBtn", "_Star1", "_Star2", "_Star3", "_Bar", "wenhaoBtn", "_AdsBtn", "item1", "item2", "item3" },
+    Controllers = new[] { "_Bar/_Status" }, Transitions = new[] { "_Star1/show", "_Star2/show", "_Star3/show" })]
+[UINeeds("Korvel", "EnterTipWnd", Children = new[] { "_BtmPanel/title", "_OkBtn", "_DescLabel", "item1", "item2", "item3" },
+    Controllers = new[] { "item1/select", "item2/select", "item3/select" })]
+[UINeeds("Korvel", "ContinueWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_Bar", "_ContinueAdsBtn", "_ContinueCoinBtn", "item0", "item1", "item2" },
+    Controllers = new[] { "_Model" }, Transitions = new[] { "BtnShow" })]
+[UINeeds("Korvel", "FailOverWnd", Children = new[] { "_LvLab", "_ScoreLab", "_RestartBtn", "_DescLab" }, Controllers = new[] { "_Model" })]
+[UINeeds("Korvel", "WinOverWnd-null", Children = new[] { "_Star1", "_Star2", "_Star3", "_PlayBtn", "_LvLab", "_ScoreTitle", "_ScoreLab", "_DescLab" },
+    Controllers = new[] { "_Model" }, Transitions = new[] { "_Move", "_Star1/show", "_Star2/show", "_Star3/show" })]
+[UINeeds("Korvel", "WinOverWnd-Reward", Children = new[] { "_RewardBtn", "_RewardBtn/bgimg", "_PlayBtn" }, Controllers = new[] { "_Model" }, Transitions = new[] { "_Move" })]
+[UINeeds("Korvel", "WinOverWnd-RandomReward", Children = new[] { "_RewardPanel", "_RewardPanel/_TopBtn", "_LookAdsBtn", "_PlayBtn" },
+    Controllers = new[] { "_Model", "_RewardPanel/showItem" }, Transitions = new[] { "_Move" })]
+[UINeeds("Korvel", "StarRewardWnd", Children = new[] { "_BtmPanel/title", "_LookAdsToolsBtn", "_LookAdsCoinBtn", "_ClaimBtn", "item1", "item2", "item3" },
+    Controllers = new[] { "_Model" })]
+internal static class LevelCardUINames { }
