@@ -26,6 +26,21 @@ public class FlightTests
     }
 
     [Fact]
+    public void A_route_without_a_second_point_is_logged_and_flies_straight_up()
+    {
+        using var b = new TestBoard(@"
+. . . . 1 . . . . .");
+        var shot = b.Shot(2);
+        var errors = Korvel.Engine.Log.ErrorCount;
+        shot.SetXY(GameParams.GetPx(4, 0) + new Vector2(0, 200));
+        FlyUntilSettled(b, shot, new List<Vector2> { shot._Pos });
+        Assert.Equal(errors + 1, Korvel.Engine.Log.ErrorCount);
+        Assert.Equal(BubbleStatus.Normal, shot._Status);
+        // Straight below the bubble: the lower-left cell wins the tie.
+        Assert.Equal((3, -1), (shot._X, shot._Y));
+    }
+
+    [Fact]
     public void A_shot_bounces_between_the_walls_at_the_same_speed_until_it_touches_a_bubble()
     {
         using var b = new TestBoard(@"
@@ -77,6 +92,28 @@ public class FlightTests
         Assert.Equal(BubbleStatus.Dieing, hit._Status);
         b.Ctrl.OnUpdate(16);
         Assert.DoesNotContain(hit, b.Ctrl._SaveData);
+    }
+
+    [Theory]
+    [InlineData(2f, 4)]
+    [InlineData(-2f, 3)]
+    [InlineData(0f, -1)]
+    public void Of_two_bubbles_touched_in_one_step_the_deeper_wins_and_a_tie_keeps_the_first_in_the_list(float shift, int expectedColumn)
+    {
+        using var b = new TestBoard(@"
+. . . 1 1 . . . . .");
+        var left = b.At(3, 0)!;
+        var right = b.At(4, 0)!;
+        var shot = b.Shot(2);
+        // Between the two, nearer the right one by `shift`: overlaps 14 − shift and 14 + shift.
+        shot.SetXY((left._Pos + right._Pos) / 2 + new Vector2(shift, 0));
+        b.Ctrl.AddSave(shot);
+        shot.SetShooterAction(new List<Vector2> { shot._Pos, shot._Pos + new Vector2(0, -1) });
+        var flight = Action<ShooterActionNew>(shot);
+        shot.OnUpdate(1);
+        var list = b.Ctrl._SaveData;
+        var first = list.IndexOf(left) < list.IndexOf(right) ? left : right;
+        Assert.Equal(expectedColumn < 0 ? first._Key : GameParams.GetKey(expectedColumn, 0), flight.hitindex);
     }
 
     [Theory]

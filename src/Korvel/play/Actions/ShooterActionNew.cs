@@ -71,9 +71,16 @@ public sealed class ShooterActionNew : ActionBase
     {
         _Ctrl = ctrl;
         _TickRadius = 1;
-        _Routes = data[1];
         var shot = ctrl._UI;
-        shot.dir = VecMath.Normalize(data[1] - shot._Pos);
+        if (data.Count < 2)
+        {
+            // The aim line never fires such a path; should one arrive, fly straight up rather than
+            // leave a shot hanging that the board waits for.
+            Log.Error("发射路线少于两个点");
+            _Routes = shot._Pos + new Vector2(0f, -1f);
+        }
+        else _Routes = data[1];
+        shot.dir = VecMath.Normalize(_Routes - shot._Pos);
         shot.Fly();
         LoadTrail(shot);
     }
