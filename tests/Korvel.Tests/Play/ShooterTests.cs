@@ -168,6 +168,25 @@ public class ShooterTests
         Assert.Equal(116f, s._LongTime, 3);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(6, 6)]
+    [InlineData(7, 7)]
+    [InlineData((int)BubbleType.BomNormal, 8)]
+    [InlineData((int)BubbleType.LightNormal, 8)]
+    [InlineData((int)BubbleType.Blackhole, 8)]
+    public void Dots_take_the_look_of_the_launcher_kind_with_one_shared_look_for_specials(int type, int page)
+    {
+        using var b = new TestBoard(Full);
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "UI", "Korvel.json"));
+        Assert.NotNull(UIPackage.AddPackageFromText("UI/Korvel", json));
+        var c = b.Ctrl;
+        c.AimAt(Finger(c, 3));
+        c._Shooter.DrawLine(type);
+        Assert.NotEmpty(c._Shooter._DrawPoints);
+        Assert.All(c._Shooter._DrawPoints, d => Assert.Equal(page, d._Status!.selectedIndex));
+    }
+
     [Fact]
     public void Release_fires_the_launcher_bubble_along_the_first_segment()
     {
