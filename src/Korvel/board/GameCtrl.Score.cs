@@ -126,6 +126,39 @@ namespace KorvelLevel
             return Math.Max(3f, 2f + 0.1f * n);
         }
 
+        /// <summary>
+        /// The continue's refill: each granted shot is a random-colour bubble that drops 300 pixels
+        /// into the launcher, adds its shot on arrival and goes back to the pools. When the last
+        /// one has arrived the board resyncs and <paramref name="onDone"/> runs.
+        /// </summary>
+        public void ContinueRefill(int num, Action? onDone)
+        {
+            if (num <= 0)
+            {
+                SyncUI();
+                onDone?.Invoke();
+                return;
+            }
+            var pos = ShooterPos;
+            var left = num;
+            for (var i = 0; i < num; i++)
+            {
+                var c = GameRandom.Range(1, 7);
+                var u = BubblePools.Get(-1, -1, c, this, BubbleStatus.Shooter, 0, c, c);
+                var from = pos - new Vector2(0, 300);
+                u.SetXY(from);
+                u.SetScale(1f);
+                u.TweenAB(from, pos, 0.1f * i, 0.3f, () =>
+                {
+                    AddShooterNum();
+                    BubblePools.Release(u);
+                    if (--left > 0) return;
+                    SyncUI();
+                    onDone?.Invoke();
+                });
+            }
+        }
+
         public bool HasComboData(int num1)
         {
             for (var i = 0; i < _ComboList.Length; i++)

@@ -98,4 +98,20 @@ public class ComboTests
         Assert.Equal(expected, added);
         Assert.Equal(bonus, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Dieing));
     }
+
+    [Fact]
+    public void A_continue_drops_its_shots_into_the_launcher_one_by_one()
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: 0);
+        var done = 0;
+        b.Ctrl.ContinueRefill(9, () => done++);
+        Assert.Equal(0, GameParams._ShooterNum);
+        b.Game.RunFrames(30);
+        Assert.InRange(GameParams._ShooterNum, 1, 8);
+        Assert.Equal(0, done);
+        b.Game.RunFrames(60);
+        Assert.Equal(9, GameParams._ShooterNum);
+        Assert.Equal(1, done);
+        Assert.Equal(9, BubblePools._Pools.Values.Sum(g => g._Queue.Count(u => u._Status == BubbleStatus.Shooter)));
+    }
 }

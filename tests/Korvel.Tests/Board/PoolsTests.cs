@@ -97,4 +97,24 @@ public class PoolsTests
         }
         Assert.Equal(2, BoardFx.EffectCount);
     }
+
+    [Fact]
+    public void Records_and_units_agree_on_cell_keys()
+    {
+        using var b = new TestBoard(@"
+1 2 3 4 5 6 1 2 3 4
+5 . 13 . 15 . 531 . 104 .
+. 8 . . . . . . . 35", evenShift: true);
+        foreach (var d in b.Data._Datas)
+        {
+            Assert.Equal(GameParams.GetKey(d._X, d._Y), d.__key);
+            var u = b.Ctrl.FindBubbleUI(d.__key);
+            Assert.NotNull(u);
+            Assert.Equal((d._X, d._Y, d._Type), (u!._X, u._Y, u._Type));
+        }
+        // A resync from the units gives back the same records.
+        var before = b.Data._Datas.Select(d => (d.__key, d._Type, d._Colors1, d._Colors2)).OrderBy(t => t).ToList();
+        b.Data.SyncUI(b.Ctrl._SaveData, false);
+        Assert.Equal(before, b.Data._Datas.Select(d => (d.__key, d._Type, d._Colors1, d._Colors2)).OrderBy(t => t).ToList());
+    }
 }
