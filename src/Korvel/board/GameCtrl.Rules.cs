@@ -21,10 +21,16 @@ namespace KorvelLevel
             {
                 var fire = ball is LightNormal;
                 var list = _BubbleUIMgr._SaveData;
+                var pos = ball._Pos;
+                // Looser than any unit's own rejection (its radius is at most 39), so it only saves calls.
+                var reach = 3f * (ball.radius + 39);
                 for (var i = 0; i < list.Count; i++)
                 {
                     var u = list[i];
-                    if (u._Status != BubbleStatus.Normal || (fire && u is NoneUnit)) continue;
+                    if (u._Status != BubbleStatus.Normal) continue;
+                    var dx = u._Pos.X - pos.X;
+                    var dy = u._Pos.Y - pos.Y;
+                    if (dx > reach || dx < -reach || dy > reach || dy < -reach || (fire && u is NoneUnit)) continue;
                     if (u.OnCollision(ball, out var hp, out var n, out var ov) && ov > d)
                     {
                         hitindex = u._Key;
