@@ -225,19 +225,31 @@ public static class FontDiscovery
         return null;
     }
 
+    // Faces handed to a chain, by source: the regular and bold chains share the faces they both
+    // use (the CJK font is several megabytes) instead of loading them twice.
+    private static readonly Dictionary<string, TrueTypeFace> Loaded = new(StringComparer.Ordinal);
+
     private static FontFace? TryLoad(string path, int index, string family, Script script, HashSet<string> taken)
     {
         var source = index == 0 ? path : $"{path}#{index}";
         if (taken.Contains(source) || !File.Exists(path)) return null;
-        var face = TrueTypeFace.LoadFile(path, index, family);
-        if (face == null) return null;
-        foreach (var p in script.Probes)
+        lock (Loaded)
         {
-            if (face.HasGlyph(p)) continue;
-            face.Close();
-            return null;
+            var cached = Loaded.TryGetValue(source, out var face);
+            if (!cached)
+            {
+                face = TrueTypeFace.LoadFile(path, index, family);
+                if (face == null) return null;
+            }
+            foreach (var p in script.Probes)
+            {
+                if (face!.HasGlyph(p)) continue;
+                if (!cached) face.Close();
+                return null;
+            }
+            Loaded[source] = face!;
+            return face;
         }
-        return face;
     }
 
     private static int FamilyRank(string[] families, string family)

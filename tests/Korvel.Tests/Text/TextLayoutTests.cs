@@ -31,6 +31,10 @@ public class TextLayoutTests(ITestOutputHelper output)
         // Bold text comes from bold faces where the system has them, and is wider.
         var bold = FontChain.DefaultBold;
         Assert.True(bold.Covers(0xFEFB) && bold.Covers(0x4E2D));
+        // A face without a bold cut is shared, not loaded twice.
+        var cjk = chain.Faces.First(f => f.HasGlyph(0x4E2D));
+        if (!cjk.Source.Contains("Bold", StringComparison.OrdinalIgnoreCase))
+            Assert.Contains(bold.Faces, f => ReferenceEquals(f, cjk));
         if (bold.Primary.Source != chain.Primary.Source)
         {
             var regular = TextLayout.Layout("Claim x120", Style(24));
