@@ -205,6 +205,7 @@ internal static partial class PackageLoader
             ("scrollStep", Num<GList>((o, f) => o.scrollPane.scrollStep = f)),
             ("defaultItem", Str<GList>((o, s) => o.defaultItem = s)),
             ("virtual", Flag<GList>((o, b) => { if (b) o.SetVirtual(); })),
+            ("numItems", Int<GList>((o, i) => o.numItems = i)),
         })),
         ["group"] = new(() => new GGroup(), Table(Common)),
         ["movieclip"] = new(() => new GMovieClip(), Table(Common, new (string, PropCompiler)[]

@@ -85,3 +85,15 @@ internal static class FrontDoorUINames { }
 [UINeeds("Korvel", "StarRewardWnd", Children = new[] { "_BtmPanel/title", "_LookAdsToolsBtn", "_LookAdsCoinBtn", "_ClaimBtn", "item1", "item2", "item3" },
     Controllers = new[] { "_Model" })]
 internal static class LevelCardUINames { }
+
+// Other play-screen windows and the shared pause window.
+[UINeeds("Korvel", "BubbleWnd", Children = new[] { "_BtmPanel/title", "item", "_OkBtn", "_DescLab1", "_DescLab2" })]
+[UINeeds("Korvel", "ReadyGoWnd", Children = new[] { "_Title" }, Transitions = new[] { "show" })]
+[UINeeds("Korvel", "GuideWnd", Children = new[] { "_DescLabel", "_DescLab1", "_DescLab2", "_ItemBtn", "_ItemBtn/_DescLab" }, Controllers = new[] { "_Model" })]
+[UINeeds("Korvel", "ShopTipsWnd", Children = new[] { "_BtmPanel/title", "_Desc", "_Item1", "_Item2", "_Item1/icon", "_Item2/icon", "_Item1/_LookAdsBtn", "_Item2/_BuyBtn" },
+    Controllers = new[] { "_Item1/_Status", "_Item2/_Status" })]
+[UINeeds("Korvel", "DailyRewardWnd", Children = new[] { "_BtmPanel/title", "_List" })]
+[UINeeds("Korvel", "DailyItem", Children = new[] { "_LookAdsBtn", "_ClaimBtn" })]
+[UINeeds("Korvel", "PauseTipWnd", Children = new[] { "_BtmPanel/title", "OKBtn", "NOBtn", "_DescLabel", "_DescLabel2" })]
+[UINeeds("DarazArez", "PauseWnd", Children = new[] { "_BtmPanel/title", "_ContinueBtn", "_ContinueBtn/bgimg", "_MusicBtn", "_SoundBtn", "_PhbBtn", "_RestartBtn", "_HomeBtn" })]
+internal static class PlayPopupUINames { }
