@@ -11,11 +11,37 @@ public sealed class GGraph : GObject, IColorGear
     public float lineSize { get; set; }
     public float cornerRadius { get; set; }
 
-    /// <summary>Resource path of a hosted effect ("Effect/Block"), or null.</summary>
-    public string? effect { get; set; }
-    public float effectScale { get; set; } = 1f;
-    /// <summary>The host's live object for the effect (engine particle system), if it made one.</summary>
+    private string? _effect;
+    private float _effectScale = 1f;
+
+    /// <summary>Resource path of a hosted effect ("Effect/Block"), or null; setting it starts the effect.</summary>
+    public string? effect
+    {
+        get => _effect;
+        set
+        {
+            if (value != _effect || value != null && particleEffect == null) SetEffect(value, _effectScale);
+        }
+    }
+
+    public float effectScale
+    {
+        get => _effectScale;
+        set
+        {
+            _effectScale = value;
+            if (particleEffect is not { } fx) return;
+            // Particles already out keep the old size: start over at the new one.
+            fx.SetScale(value, value);
+            fx.Clear();
+            fx.Play();
+        }
+    }
+    /// <summary>The live effect (a <see cref="Particles.ParticleEffect"/> made by <see cref="SetEffect"/>), or another host object.</summary>
     public object? nativeObject { get; set; }
+
+    /// <summary>The hosted particle effect, if any.</summary>
+    public Particles.ParticleEffect? particleEffect => nativeObject as Particles.ParticleEffect;
 
     public Color color { get => fillColor; set => fillColor = value; }
 
@@ -43,12 +69,21 @@ public sealed class GGraph : GObject, IColorGear
         fillColor = fill;
     }
 
-    /// <summary>Shows an effect by resource path at a scale; the renderer instantiates it.</summary>
+    /// <summary>Shows an effect by resource path at a scale and starts it; null removes it.</summary>
     public void SetEffect(string? path, float scale = 1f)
     {
-        effect = path;
-        effectScale = scale;
-        nativeObject = null;
+        particleEffect?.Stop(true);
+        _effect = path;
+        _effectScale = scale;
+        if (path == null)
+        {
+            nativeObject = null;
+            return;
+        }
+        var fx = Particles.ParticleEffect.Create(path, this);
+        fx.SetScale(scale, scale);
+        nativeObject = fx;
+        fx.Play();
     }
 
     public override bool HitTestLocal(System.Numerics.Vector2 local)

@@ -49,8 +49,9 @@ public static class Msg
 
     public static void TallyLog(string title, string desc) => Send(MsgID.TallyLog, title, desc);
 
-    // TODO(effects): show MutilLge.GetValue("获得{0}金币") filled with "+" + num as a Pop2Txt at
-    // (AppParam.offxy.x, AppParam.offxy.y + 300) on the UI root for 0.5 s, height 0, once the
-    // localisation and pop-up texts exist. Until then a coin gain shows no text.
-    private static void ShowIncomeText(int num) { }
+    public const string InComeTextKey = "获得{0}金币";
+
+    // The gain rises from below the centre of the usable screen, above every window.
+    private static void ShowIncomeText(int num) =>
+        Pop2Txt.Get(new Vector2(AppParam.offxy.X, AppParam.offxy.Y + 300), MutilLge.Format(InComeTextKey, "+" + num), 0.5f, GRoot.inst, 0);
 }

@@ -1,0 +1,315 @@
+using System.Numerics;
+using System.Text.Json;
+using Korvel.Engine.UI;
+
+namespace Korvel.Engine.Particles;
+
+/// <summary>
+/// Effect files by resource path ("Effect/BubbleExplosion" → resources/Effect/BubbleExplosion.json),
+/// parsed once. A missing or damaged file is logged once with its name and what is wrong, and plays
+/// as nothing.
+/// </summary>
+public static class EffectLibrary
+{
+    private static readonly Dictionary<string, EffectDef> Cache = new(StringComparer.Ordinal);
+
+    static EffectLibrary() => StaticState.Register(Cache.Clear);
+
+    public static EffectDef Get(string path)
+    {
+        if (Cache.TryGetValue(path, out var def)) return def;
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            Log.Error($"effect {path}.json not found; it plays as nothing");
+            def = EffectDef.Empty(path);
+        }
+        else def = Parse(path, text);
+        Cache[path] = def;
+        return def;
+    }
+
+    /// <summary>Parses an effect file; on any fault logs it (file, place, reason) and returns an empty effect.</summary>
+    public static EffectDef Parse(string path, string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return Read(path, doc.RootElement);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"effect {path}.json does not parse: {ex.Message}; it plays as nothing");
+        }
+        catch (EffectFormatException ex)
+        {
+            Log.Error($"effect {path}.json: {ex.Message}; it plays as nothing");
+        }
+        return EffectDef.Empty(path);
+    }
+
+    private sealed class EffectFormatException(string message) : Exception(message);
+
+    private static EffectDef Read(string path, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new EffectFormatException("the file must hold an object");
+        var def = new EffectDef { path = path };
+        var emitters = new List<EmitterDef>();
+        var trails = new List<TrailDef>();
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "referenceScale":
+                    def.referenceScale = Number(p.Value, p.Name);
+                    if (def.referenceScale <= 0) throw new EffectFormatException("referenceScale must be above 0");
+                    break;
+                case "emitters":
+                    var i = 0;
+                    foreach (var e in Array(p.Value, p.Name)) emitters.Add(ReadEmitter(e, $"emitters[{i++}]"));
+                    break;
+                case "trails":
+                    var j = 0;
+                    foreach (var e in Array(p.Value, p.Name)) trails.Add(ReadTrail(e, $"trails[{j++}]"));
+                    break;
+                case "comment":
+                    break;
+                default: throw new EffectFormatException($"unknown key \"{p.Name}\"");
+            }
+        }
+        def.emitters = emitters.ToArray();
+        def.trails = trails.ToArray();
+        foreach (var e in def.emitters) e.sprite = ResolveSprite(path, e.spriteName);
+        foreach (var t in def.trails) t.sprite = ResolveSprite(path, t.spriteName);
+        return def;
+    }
+
+    private static AtlasSprite? ResolveSprite(string path, string name)
+    {
+        if (name.Length == 0) return null;
+        var s = UIAtlases.Resolve(name);
+        if (s == null) Log.Error($"effect {path}.json: sprite \"{name}\" not found; its particles are not drawn");
+        return s;
+    }
+
+    private static EmitterDef ReadEmitter(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new EffectFormatException($"{where} must be an object");
+        var d = new EmitterDef();
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = where + "." + p.Name;
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name": d.name = Text(v, at); break;
+                case "sprite": d.spriteName = Text(v, at); break;
+                case "max":
+                    d.maxParticles = (int)Number(v, at);
+                    if (d.maxParticles < 1 || d.maxParticles > ParticleEffect.MaxParticlesPerEmitter)
+                        throw new EffectFormatException($"{at} must be 1 to {ParticleEffect.MaxParticlesPerEmitter}");
+                    break;
+                case "delay": d.delay = NonNegative(v, at); break;
+                case "duration": d.duration = NonNegative(v, at); break;
+                case "loop": d.loop = Bool(v, at); break;
+                case "rate": d.rate = NonNegative(v, at); break;
+                case "bursts": d.bursts = ReadBursts(v, at); break;
+                case "lifetime":
+                    d.lifetime = Range(v, at);
+                    if (d.lifetime.Min <= 0 || d.lifetime.Max < d.lifetime.Min) throw new EffectFormatException($"{at} must be above 0");
+                    break;
+                case "speed": d.speed = Range(v, at); break;
+                case "angle": d.angle = Range(v, at); break;
+                case "outward": d.outward = Bool(v, at); break;
+                case "size": d.size = Range(v, at); break;
+                case "rotation": d.rotation = Range(v, at); break;
+                case "spin": d.spin = Range(v, at); break;
+                case "gravity": d.gravity = Vec(v, at); break;
+                case "drag": d.drag = NonNegative(v, at); break;
+                case "shape":
+                    d.shape = Text(v, at) switch
+                    {
+                        "point" => EmitShape.Point,
+                        "circle" => EmitShape.Circle,
+                        "ring" => EmitShape.Ring,
+                        "box" => EmitShape.Box,
+                        var s => throw new EffectFormatException($"{at}: unknown shape \"{s}\" (point, circle, ring, box)"),
+                    };
+                    break;
+                case "radius": d.radius = NonNegative(v, at); break;
+                case "box": d.box = Vec(v, at); break;
+                case "offset": d.offset = Vec(v, at); break;
+                case "sizeOverLife": d.sizeOverLife = ReadCurve(v, at); break;
+                case "colorOverLife": d.colorOverLife = ReadGradient(v, at); break;
+                case "startColors":
+                    var colors = new List<Color>();
+                    foreach (var c in Array(v, at)) colors.Add(ReadColor(c, at));
+                    if (colors.Count == 0) throw new EffectFormatException($"{at} is empty");
+                    d.startColors = colors.ToArray();
+                    break;
+                case "blend": d.additive = Blend(v, at); break;
+                case "align": d.alignToVelocity = Bool(v, at); break;
+                case "stretch": d.stretch = NonNegative(v, at); break;
+                case "space":
+                    d.space = Text(v, at) switch
+                    {
+                        "local" => SimulationSpace.Local,
+                        "world" => SimulationSpace.World,
+                        var s => throw new EffectFormatException($"{at}: unknown space \"{s}\" (local, world)"),
+                    };
+                    break;
+                case "comment": break;
+                default: throw new EffectFormatException($"{where}: unknown key \"{p.Name}\"");
+            }
+        }
+        // A burst after the emitter's run would never fire: the run lasts until the last burst.
+        if (d.bursts.Length > 0) d.duration = Math.Max(d.duration, d.bursts[^1].Time);
+        if (d.loop && d.duration <= 0) throw new EffectFormatException($"{where}: a looping emitter needs a duration above 0");
+        return d;
+    }
+
+    private static TrailDef ReadTrail(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new EffectFormatException($"{where} must be an object");
+        var d = new TrailDef();
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = where + "." + p.Name;
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name": d.name = Text(v, at); break;
+                case "sprite": d.spriteName = Text(v, at); break;
+                case "width": d.width = NonNegative(v, at); break;
+                case "lifetime":
+                    d.lifetime = Number(v, at);
+                    if (d.lifetime <= 0) throw new EffectFormatException($"{at} must be above 0");
+                    break;
+                case "minDistance": d.minDistance = NonNegative(v, at); break;
+                case "maxPoints":
+                    d.maxPoints = (int)Number(v, at);
+                    if (d.maxPoints < 2 || d.maxPoints > ParticleEffect.MaxTrailPoints)
+                        throw new EffectFormatException($"{at} must be 2 to {ParticleEffect.MaxTrailPoints}");
+                    break;
+                case "offset": d.offset = Vec(v, at); break;
+                case "widthOverLife": d.widthOverLife = ReadCurve(v, at); break;
+                case "colorOverLife": d.colorOverLife = ReadGradient(v, at); break;
+                case "blend": d.additive = Blend(v, at); break;
+                case "comment": break;
+                default: throw new EffectFormatException($"{where}: unknown key \"{p.Name}\"");
+            }
+        }
+        return d;
+    }
+
+    private static Burst[] ReadBursts(JsonElement v, string at)
+    {
+        var list = new List<Burst>();
+        foreach (var b in Array(v, at))
+        {
+            // [time, count]
+            if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 2)
+                throw new EffectFormatException($"{at}: each burst is [time, count]");
+            var time = Number(b[0], at);
+            var count = (int)Number(b[1], at);
+            if (time < 0 || count < 0) throw new EffectFormatException($"{at}: burst time and count must not be negative");
+            list.Add(new Burst(time, count));
+        }
+        list.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return list.ToArray();
+    }
+
+    private static Curve ReadCurve(JsonElement v, string at)
+    {
+        var times = new List<float>();
+        var values = new List<float>();
+        foreach (var k in Array(v, at))
+        {
+            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 2)
+                throw new EffectFormatException($"{at}: each key is [age 0..1, value]");
+            var t = Number(k[0], at);
+            if (t < 0 || t > 1 || times.Count > 0 && t < times[^1])
+                throw new EffectFormatException($"{at}: key ages must rise within 0..1");
+            times.Add(t);
+            values.Add(Number(k[1], at));
+        }
+        if (times.Count == 0) throw new EffectFormatException($"{at} is empty");
+        return new Curve(times.ToArray(), values.ToArray());
+    }
+
+    private static Gradient ReadGradient(JsonElement v, string at)
+    {
+        var times = new List<float>();
+        var colors = new List<Color>();
+        foreach (var k in Array(v, at))
+        {
+            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 2)
+                throw new EffectFormatException($"{at}: each key is [age 0..1, \"#RRGGBBAA\"]");
+            var t = Number(k[0], at);
+            if (t < 0 || t > 1 || times.Count > 0 && t < times[^1])
+                throw new EffectFormatException($"{at}: key ages must rise within 0..1");
+            times.Add(t);
+            colors.Add(ReadColor(k[1], at));
+        }
+        if (times.Count == 0) throw new EffectFormatException($"{at} is empty");
+        return new Gradient(times.ToArray(), colors.ToArray());
+    }
+
+    private static Color ReadColor(JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString(), out var c)) return c;
+        throw new EffectFormatException($"{at}: a colour is \"#RRGGBB\" or \"#RRGGBBAA\"");
+    }
+
+    private static bool Blend(JsonElement v, string at) => Text(v, at) switch
+    {
+        "additive" => true,
+        "alpha" => false,
+        var s => throw new EffectFormatException($"{at}: unknown blend \"{s}\" (alpha, additive)"),
+    };
+
+    private static JsonElement.ArrayEnumerator Array(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw new EffectFormatException($"{at} must be an array");
+
+    private static float Number(JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return (float)d;
+        throw new EffectFormatException($"{at} must be a number");
+    }
+
+    private static float NonNegative(JsonElement v, string at)
+    {
+        var f = Number(v, at);
+        return f >= 0 ? f : throw new EffectFormatException($"{at} must not be negative");
+    }
+
+    private static bool Bool(JsonElement v, string at) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new EffectFormatException($"{at} must be true or false"),
+    };
+
+    private static string Text(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new EffectFormatException($"{at} must be a string");
+
+    /// <summary>A number, or [min, max].</summary>
+    private static FloatRange Range(JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.Number) return FloatRange.Of(Number(v, at));
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2)
+        {
+            var a = Number(v[0], at);
+            var b = Number(v[1], at);
+            if (b < a) throw new EffectFormatException($"{at}: [min, max] with max below min");
+            return new FloatRange(a, b);
+        }
+        throw new EffectFormatException($"{at} must be a number or [min, max]");
+    }
+
+    private static Vector2 Vec(JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2) return new Vector2(Number(v[0], at), Number(v[1], at));
+        throw new EffectFormatException($"{at} must be [x, y]");
+    }
+}

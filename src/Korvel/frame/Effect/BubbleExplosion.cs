@@ -1,0 +1,40 @@
+using System.Numerics;
+
+/// <summary>The pop of a bubble.</summary>
+public sealed class BubbleExplosion : RootParticleEffect
+{
+    public const string Path = "Effect/BubbleExplosion";
+
+    public override PoolType _PoolType => PoolType.BubbleExplosion;
+    protected override string TemplatePath => Path;
+    protected override float ReturnAfter => 2f;
+
+    /// <summary>An explosion at an engine-space point (x, −y of the UI point), scaled (x, y); 100 × 100 is a bubble.</summary>
+    public static BubbleExplosion Get(Vector2 pos, int x, int y) =>
+        ((BubbleExplosion)PoolsMgr.Get(PoolType.BubbleExplosion)).SetValue(pos, x, y);
+
+    public BubbleExplosion SetValue(Vector2 pos, int x, int y)
+    {
+        Start(pos, x, y);
+        return this;
+    }
+}
+
+/// <summary>A bubble blown off by a bomb starts to fall.</summary>
+public sealed class BomExplosion : RootParticleEffect
+{
+    public const string Path = "Effect/BomExplosion";
+
+    public override PoolType _PoolType => PoolType.BomExplosion;
+    protected override string TemplatePath => Path;
+    protected override float ReturnAfter => 2f;
+
+    public static BomExplosion Get(Vector2 pos, int x, int y) =>
+        ((BomExplosion)PoolsMgr.Get(PoolType.BomExplosion)).SetValue(pos, x, y);
+
+    public BomExplosion SetValue(Vector2 pos, int x, int y)
+    {
+        Start(pos, x, y);
+        return this;
+    }
+}
