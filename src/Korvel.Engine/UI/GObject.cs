@@ -17,6 +17,8 @@ public partial class GObject
     public GComponent? parent { get; internal set; }
     /// <summary>User data.</summary>
     public object? data { get; set; }
+    /// <summary>A shader material the renderer applies to the object (the button flash), or null.</summary>
+    public Particles.ShaderMaterial? material { get; set; }
     /// <summary>The package resource this object was created from ("ui://Pkg/Comp"), or empty.</summary>
     public string resourceURL { get; internal set; } = string.Empty;
     public bool isDisposed { get; private set; }

@@ -58,7 +58,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[3] = null; // TaskMgr
         _Data[4] = null; // AdsCtrl
         _Data[5] = null; // PauseMgr
-        _Data[6] = null; // ShaderUtils
+        _Data[6] = new ShaderUtils();
         _Data[7] = null; // PhbMrg
         _Data[8] = null; // ShopMgr
         _Data[9] = null; // SoundMgr
@@ -71,7 +71,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[16] = null; // ThemeMgr
         _Data[17] = null; // StopMgr
         _Data[18] = null; // MainLogic
-        _Data[19] = null; // BeizerMgr, MaxNum 20
+        _Data[19] = new BeizerMgr { _MaxNum = 20 };
         _Data[20] = null; // EventListen
         _Data[21] = null; // AutoMgr
         InitAll(_Data);

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+/// <summary>Quadratic Bézier curves for the fly-to icons.</summary>
+public static class BezierUtils
+{
+    /// <summary>The point at <paramref name="t"/> of the quadratic curve p0 → p2 pulled toward p1.</summary>
+    public static Vector3 CalculateCubicBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    /// <summary>
+    /// <paramref name="segmentNum"/> points along the curve at t = i / n for i = 1 … n: the start
+    /// itself is left out, the last is the end point.
+    /// </summary>
+    public static Vector3[] GetBeizerList(Vector3 startPoint, Vector3 controlPoint, Vector3 endPoint, int segmentNum)
+    {
+        var points = new Vector3[Math.Max(0, segmentNum)];
+        FillBeizerList(startPoint, controlPoint, endPoint, points);
+        return points;
+    }
+
+    /// <summary>As <see cref="GetBeizerList"/>, into an existing array (its length is the segment count).</summary>
+    public static void FillBeizerList(Vector3 startPoint, Vector3 controlPoint, Vector3 endPoint, Vector3[] points)
+    {
+        var n = points.Length;
+        for (var i = 1; i <= n; i++)
+        {
+            // The last point is exactly the end, whatever the rounding of t.
+            points[i - 1] = i == n ? endPoint : CalculateCubicBezierPoint(i / (float)n, startPoint, controlPoint, endPoint);
+        }
+    }
+}
