@@ -150,6 +150,7 @@ public sealed class ParticleEffect : IUIUpdatable
         _playing = _emitters.Length > 0 || _trailsEmitting;
         // Bursts at time 0 show on the frame the effect starts.
         if (_playing) Emit(0f);
+        RefreshPlaying();
         BuildDrawList();
         Schedule();
     }

@@ -14,6 +14,7 @@ public sealed class Beizer : IPool
     public const string IconName = "iconfly_Nolight";
     public const string CoinPkg = "Korvel";
     public const string CoinPicture = "zjm_jinb";
+    public const string CoinURL = UIPackage.URL_PREFIX + CoinPkg + "/" + CoinPicture;
 
     /// <summary>Speed in UI units per millisecond.</summary>
     public static float _Sp = 0.9f;
@@ -104,7 +105,7 @@ public sealed class Beizer : IPool
     private void Appear()
     {
         if (_Go == null || _Go.isDisposed) Create();
-        else if (string.IsNullOrEmpty(_URL) && _Icon != null) _Icon.url = UIPackage.URL_PREFIX + CoinPkg + "/" + CoinPicture;
+        else if (string.IsNullOrEmpty(_URL) && _Icon != null) _Icon.url = CoinURL;
         if (!string.IsNullOrEmpty(_URL) && _Icon != null) _Icon.url = _URL;
         var first = _Points != null ? new Vector2(_Points[0].X, _Points[0].Y) : _Pos;
         _Pos = first;
@@ -130,6 +131,8 @@ public sealed class Beizer : IPool
         _Go.touchable = false;
         _Icon = _Go.GetChild("icon") as GLoader;
         if (_Icon == null) Log.Error($"fly icon {IconPkg}/{IconName} has no loader icon");
+        // The coin from the start, so that a reused icon finds it already set.
+        else _Icon.url = CoinURL;
     }
 
     public void Reset()

@@ -6,8 +6,10 @@ public static class BezierUtils
     /// <summary>The point at <paramref name="t"/> of the quadratic curve p0 → p2 pulled toward p1.</summary>
     public static Vector3 CalculateCubicBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
     {
-        var u = 1f - t;
-        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+        // (1−t)²·p0 + 2(1−t)t·p1 + t²·p2, evaluated by nested interpolation so equal points stay exactly equal.
+        var a = p0 + (p1 - p0) * t;
+        var b = p1 + (p2 - p1) * t;
+        return a + (b - a) * t;
     }
 
     /// <summary>
