@@ -65,7 +65,6 @@ public static class Bidi
         var baseLevel = (byte)(rightToLeft ? 1 : 0);
         for (var i = cps.Length - 1; i >= 0 && Classify(cps[i]) == Cls.WS; i--) levels[i] = baseLevel;
         ReorderLine(levels.Slice(0, cps.Length), order);
-        KeepMarksAfterBase(cps, levels, order);
     }
 
     /// <summary>Embedding levels of a whole paragraph (resolved before it is cut into lines).</summary>
@@ -157,29 +156,6 @@ public static class Bidi
             }
         }
     }
-
-    /// <summary>
-    /// L3: in right-to-left runs, combining marks are drawn after their base letter, so that a
-    /// zero-width mark (which sits left of the pen) lands on the letter it belongs to.
-    /// </summary>
-    public static void KeepMarksAfterBase(ReadOnlySpan<int> cps, ReadOnlySpan<byte> levels, Span<int> order)
-    {
-        for (var k = 0; k < order.Length; k++)
-        {
-            var li = order[k];
-            if ((levels[li] & 1) == 0 || !IsMark(cps[li])) continue;
-            // Visual run of marks reversed in front of their base: [mark..mark][base] → [base][mark..mark].
-            var j = k;
-            while (j + 1 < order.Length && IsMark(cps[order[j + 1]]) && (levels[order[j + 1]] & 1) == 1) j++;
-            if (j + 1 >= order.Length) break;
-            var baseIndex = order[j + 1];
-            for (var m = j + 1; m > k; m--) order[m] = order[m - 1];
-            order[k] = baseIndex;
-            k = j + 1;
-        }
-    }
-
-    private static bool IsMark(int cp) => Classify(cp) == Cls.NSM;
 
     private static Cls StrongDir(Cls c) => c is Cls.L ? Cls.L : Cls.R; // R, AN, EN (after W7) read as R
 

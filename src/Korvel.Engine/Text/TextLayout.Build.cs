@@ -285,7 +285,6 @@ public sealed partial class TextLayout
                 if (_order.Length < n) { _order = new int[Math.Max(n, _order.Length * 2)]; _levels = new byte[_order.Length]; }
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bidiLevels).Slice(s.Start, n).CopyTo(_levels);
                 Bidi.ReorderLine(_levels.AsSpan(0, n), _order.AsSpan(0, n));
-                Bidi.KeepMarksAfterBase(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cps).Slice(s.Start, n), _levels.AsSpan(0, n), _order.AsSpan(0, n));
             }
             var pen = x;
             for (var k = 0; k < n; k++)
