@@ -46,6 +46,9 @@ public class ArabicShapingTests
     [InlineData("خصم 2.5", "2.5 مصخ")]
     // Latin words inside Arabic keep their own order.
     [InlineData("اب OK جد", "دج OK با")]
+    // A diacritic goes before its letter visually: fonts draw it, with no advance, at the origin
+    // of the letter that follows (fatha on beh, then alef).
+    [InlineData("بَا", "اَب")]
     public void Bidi_orders_runs_visually(string logical, string visual)
     {
         Assert.Equal(visual, Bidi.Visual(logical));
