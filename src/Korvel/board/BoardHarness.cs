@@ -18,8 +18,16 @@ namespace KorvelLevel
         public readonly GameCtrl Ctrl;
         public readonly DataMgr Data = new();
 
-        public BoardHarness(IGameWnd? wnd = null)
+        /// <summary>On <paramref name="window"/> (the play window's view) when given, else on anchors made in code.</summary>
+        public BoardHarness(IGameWnd? wnd = null, GComponent? window = null)
         {
+            if (window != null)
+            {
+                Wnd = window;
+                Ctrl = new GameCtrl(Wnd, wnd) { _DataMgr = Data };
+                GameParams._UIBottomPopPos = Ctrl._GameRoot.GetChild("_BottomPos")?.y ?? BottomPopY;
+                return;
+            }
             Wnd = new GComponent { name = "GameWnd" };
             Wnd.SetSize(720, 1280);
             var root = Add(Wnd, "_GameRoot", 0, 0);

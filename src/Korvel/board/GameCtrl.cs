@@ -30,14 +30,14 @@ namespace KorvelLevel
         public BubbleUIMgr _BubbleUIMgr;
         public BubbleUnitUI? _ShooterBubble;
         public BubbleUnitUI? _NextShooterBubble;
-        public GComponent _ShooterRoot, _NextShooterRoot, _CenterShooterRoot;
+        public GObject _ShooterRoot, _NextShooterRoot, _CenterShooterRoot;
         public GComponent _BallRoot;
-        public GComponent _TouchPanel;
+        public GObject _TouchPanel;
         public GComponent _GameRoot;
         public GComponent _PointRoot;
         public object? _ShowLvUp;
         private readonly GComponent _eff1Root, _eff2Root;
-        public GComponent _BottomGroup;
+        public GObject _BottomGroup;
         public Vector2 _TouchXY;
         public GTweener? _ShooterBubbleTween, _ShooterBubbleNextTween;
         public readonly GTweenCallback _ShooterBubbleTweenCb;
@@ -58,16 +58,16 @@ namespace KorvelLevel
         public GameCtrl(GComponent _Wnd, IGameWnd? wnd = null)
         {
             _GameWnd = wnd;
-            _GameRoot = Child(_Wnd, "_GameRoot");
-            _ShooterRoot = Child(_GameRoot, "_ShooterRoot");
-            _NextShooterRoot = Child(_GameRoot, "_NextShooterRoot");
-            _CenterShooterRoot = Child(_GameRoot, "_CenterShooterRoot");
-            _PointRoot = Child(_GameRoot, "_PointRoot");
-            _BottomGroup = Child(_GameRoot, "_Bottom");
-            _BallRoot = Child(_GameRoot, "_BallRoot");
-            _eff1Root = Child(_GameRoot, "_Eff1Root");
-            _eff2Root = Child(_GameRoot, "_Eff2Root");
-            _TouchPanel = Child(_GameRoot, "_TouchPanel");
+            _GameRoot = Layer(_Wnd, "_GameRoot");
+            _ShooterRoot = Anchor(_GameRoot, "_ShooterRoot");
+            _NextShooterRoot = Anchor(_GameRoot, "_NextShooterRoot");
+            _CenterShooterRoot = Anchor(_GameRoot, "_CenterShooterRoot");
+            _PointRoot = Layer(_GameRoot, "_PointRoot");
+            _BottomGroup = Anchor(_GameRoot, "_Bottom");
+            _BallRoot = Layer(_GameRoot, "_BallRoot");
+            _eff1Root = Layer(_GameRoot, "_Eff1Root");
+            _eff2Root = Layer(_GameRoot, "_Eff2Root");
+            _TouchPanel = Anchor(_GameRoot, "_TouchPanel");
             _BubbleUIMgr = new BubbleUIMgr(this);
             _switchDone = SwitchDone;
             _ShooterBubbleTweenCb = () =>
@@ -82,13 +82,25 @@ namespace KorvelLevel
             OnCreated();
         }
 
-        private static GComponent Child(GComponent parent, string name)
+        /// <summary>A child that holds views; made in code (with a warning) when the window lacks it.</summary>
+        private static GComponent Layer(GComponent parent, string name)
         {
             if (parent.GetChild(name) is GComponent c) return c;
-            Log.Warning("GameWnd lacks " + name + ", made in code");
+            Log.Warning("GameWnd lacks layer " + name + ", made in code");
             c = new GComponent { name = name };
             parent.AddChild(c);
             return c;
+        }
+
+        /// <summary>A child used for its position (or touches) only: any kind of object will do.</summary>
+        private static GObject Anchor(GComponent parent, string name)
+        {
+            var o = parent.GetChild(name);
+            if (o != null) return o;
+            Log.Warning("GameWnd lacks " + name + ", made in code");
+            o = new GComponent { name = name };
+            parent.AddChild(o);
+            return o;
         }
 
         public GComponent _Eff1Root => _eff1Root;

@@ -212,7 +212,7 @@ public class ShooterTests
         using var b = new TestBoard(Full);
         var c = b.Ctrl;
         GRoot.inst.AddChild(b.H.Wnd);
-        c._TouchPanel.opaque = true;
+        ((GComponent)c._TouchPanel).opaque = true;
         var shot = c._ShooterBubble!;
         var p = Finger(c, -15);
         b.Game.PointerDown(p.X, p.Y);

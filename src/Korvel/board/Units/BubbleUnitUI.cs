@@ -245,17 +245,7 @@ namespace KorvelLevel
             return true;
         }
 
-        private Vector2 ViewPoint(float lx, float ly)
-        {
-            if (_BallUI == null) return _Pos + new Vector2(lx, ly);
-            var x = _BallUI.x + lx;
-            var y = _BallUI.y + ly;
-            for (var p = _BallUI.parent; p != null; p = p.parent)
-            {
-                x += p.x;
-                y += p.y;
-            }
-            return new Vector2(x, y);
-        }
+        private Vector2 ViewPoint(float lx, float ly) =>
+            _BallUI == null ? _Pos + new Vector2(lx, ly) : _BallUI.LocalToRoot(new Vector2(lx, ly));
     }
 }
