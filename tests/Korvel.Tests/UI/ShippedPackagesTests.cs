@@ -8,7 +8,8 @@ public class ShippedPackagesTests : UITestBase
     [InlineData("UtilsPkg", new[] { "_Occlude", "HitTxt", "HitTxt2", "iconfly_Nolight", "Guide", "fasan" })]
     [InlineData("Korvel", new[] { "GameWnd", "light_eff", "light_eff2", "LevelWnd", "ExitWnd", "StopWnd", "NoMoveWnd", "LevelRow" })]
     [InlineData("SplashWnd", new[] { "SplashWnd" })]
-    [InlineData("DarazArez", new[] { "PauseWnd" })]
+    [InlineData("DarazArez", new[] { "PauseWnd", "SignWnd", "Sign3Wnd", "ChengjiuWnd", "TipWnd", "SettingWnd", "ThemeWnd", "ShareFriendWnd" })]
+    [InlineData("OtherSystem", new[] { "PhbWnd" })]
     public void Shipped_packages_load_cleanly_and_build_every_component(string package, string[] required)
     {
         UIPackage.AddPackage("UI/UtilsPkg");

@@ -97,3 +97,24 @@ internal static class LevelCardUINames { }
 [UINeeds("Korvel", "PauseTipWnd", Children = new[] { "_BtmPanel/title", "OKBtn", "NOBtn", "_DescLabel", "_DescLabel2" })]
 [UINeeds("DarazArez", "PauseWnd", Children = new[] { "_BtmPanel/title", "_ContinueBtn", "_ContinueBtn/bgimg", "_MusicBtn", "_SoundBtn", "_PhbBtn", "_RestartBtn", "_HomeBtn" })]
 internal static class PlayPopupUINames { }
+
+// Meta-game windows.
+[UINeeds("Korvel", "ShopWnd", Children = new[] { "_BtmPanel/title", "_CoinBtn", "AdsBtn", "AdsBtn/freeNumLab", "AdsBtn/_DescLab", "AdsBtn/freeBtn" })]
+[UINeeds("Korvel", "FreeCoinsWnd", Children = new[] { "_BtmPanel/title", "_LookAdsBtn", "_CoinLabel", "_FreeLab", "imgEffect1", "imgEffect2" })]
+[UINeeds("Korvel", "TaskWnd", Children = new[] { "_BtmPanel/title", "_List" })]
+[UINeeds("Korvel", "TaskRow", Children = new[] { "rewardLab", "desc", "bar", "coinLab", "_ClaimBtn", "_GoToBtn", "icon" }, Transitions = new[] { "Hidden" })]
+[UINeeds("Korvel", "OnlineRewardWnd", Children = new[] { "_LookAdsBtn", "_DescLab", "_CoinLabel", "imgEffect1", "imgEffect2" })]
+[UINeeds("Korvel", "SettingWnd", Children = new[] { "_BtmPanel/title", "_PrivacyBtn", "_StarBtn", "_ContactUs", "_SoundBtn", "_MusicBtn", "_LanguageBtn" })]
+[UINeeds("Korvel", "LanguageWnd", Children = new[] { "_BtmPanel/title", "_List" })]
+[UINeeds("Korvel", "GoodWnd", Children = new[] { "_GoodBtn", "_GoodBtn/bgimg", "_DescLab" })]
+[UINeeds("DarazArez", "SignWnd", Children = new[] { "_Desclab", "_ClaimBtn", "_LookAdsBtn", "item0", "item6", "item0/_DayLabel", "item0/_ItemNumLabel", "item0/_ToDayLab", "item0/icon" },
+    Controllers = new[] { "_DayNum", "item0/_SelectItem" })]
+[UINeeds("DarazArez", "Sign3Wnd", Children = new[] { "0", "1", "2", "0/_CoinLabel", "_DescLabel", "_VideoBtn", "_ClaimBtn", "_IsDoubleBtn" }, Controllers = new[] { "0/_Select" })]
+[UINeeds("DarazArez", "ChengjiuWnd", Children = new[] { "_List" })]
+[UINeeds("DarazArez", "AchItem", Children = new[] { "_lvCoin", "bar" })]
+[UINeeds("DarazArez", "TipWnd", Children = new[] { "tips", "tips/lvIcon" }, Controllers = new[] { "tips/Model", "tips/lv" }, Transitions = new[] { "show" })]
+[UINeeds("DarazArez", "SettingWnd", Children = new[] { "_SoundBtn", "_MusicBtn", "_ThemeBtn", "_Privacy" })]
+[UINeeds("DarazArez", "ThemeWnd")]
+[UINeeds("DarazArez", "ShareFriendWnd", Children = new[] { "_ShareBtn", "_ShareBtn/bgimg", "_DescLab2" })]
+[UINeeds("OtherSystem", "PhbWnd", Children = new[] { "_ExitBtn", "_TipsBtn" })]
+internal static class MetaUINames { }
