@@ -50,3 +50,47 @@ public class ShippedPackagesTests : UITestBase
         Assert.Same(root.GetChild("_TouchPanel"), GRoot.inst.HitTest(new System.Numerics.Vector2(360, 600)));
     }
 }
+
+public class ShippedWindowsTests : UITestBase
+{
+    private sealed class AnyWnd : UIBase
+    {
+        private readonly string _pkg, _name;
+        public AnyWnd(string pkg, string name) { _pkg = pkg; _name = name; }
+        public override string _PkgName => _pkg;
+        public override string _WndName => _name;
+    }
+
+    public static IEnumerable<object[]> Windows()
+    {
+        var resources = Path.Combine(AppContext.BaseDirectory, "resources", "UI");
+        foreach (var file in Directory.EnumerateFiles(resources, "*.json").Order())
+        {
+            if (file.EndsWith(".atlas.json")) continue;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var pkg = Path.GetFileNameWithoutExtension(file);
+            foreach (var c in doc.RootElement.GetProperty("components").EnumerateObject())
+                if (c.Name.Contains("Wnd")) yield return new object[] { pkg, c.Name };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_shipped_window_opens_plays_its_transitions_and_closes_cleanly(string package, string component)
+    {
+        var w = new AnyWnd(package, component);
+        w.Open();
+        Assert.True(w._IsShow, $"{package}/{component} did not open");
+        Run(0.5f);
+        foreach (var t in w._Wnd!.transitions)
+        {
+            t.Play();
+            Run(0.1f);
+            t.Stop();
+        }
+        w.Close();
+        Run(1f);
+        Assert.False(w._Exist);
+        Assert.Empty(Errors);
+    }
+}

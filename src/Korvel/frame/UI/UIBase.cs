@@ -242,6 +242,8 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
     {
         if (!_Exist) return;
         if (_Occlude != null && !_Occlude.isDisposed && _Occlude.parent == m_Wnd) return;
+        // Normally loaded by the package manager; a window closing before it ran still gets its blocker.
+        if (UIPackage.GetByName(OccludePkg) == null) UIPackage.AddPackage("UI/" + OccludePkg);
         _Occlude = UIPackage.CreateObject(OccludePkg, OccludeName) as GComponent;
         if (_Occlude == null)
         {
