@@ -218,11 +218,16 @@ public class ShooterTests
         b.Game.PointerDown(p.X, p.Y);
         b.Game.Step(16);
         Assert.True(c.CanShooter());
-        b.Game.PointerMove(p.X + 40, p.Y);
+        Assert.True(c._Shooter._ShooterDir.X < 0);
+        // Dragging turns the aim; the panel itself stays home.
+        var q = Finger(c, 30);
+        b.Game.PointerMove(q.X, q.Y);
         b.Game.Step(16);
-        b.Game.PointerUp(p.X + 40, p.Y);
+        Assert.True(c._Shooter._ShooterDir.X > 0);
+        b.Game.PointerUp(q.X, q.Y);
         b.Game.Step(16);
         Assert.IsType<ShooterActionNew>(shot._ActionCtr._Action);
-        Assert.True(shot.dir.X < 0);
+        Assert.True(shot.dir.X > 0);
+        Assert.Equal(c._TouchXY, new Vector2(c._TouchPanel.x, c._TouchPanel.y));
     }
 }
