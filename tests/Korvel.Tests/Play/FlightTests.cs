@@ -23,6 +23,12 @@ public class FlightTests
         Assert.Equal(16 * 2.4f, Vector2.Distance(start, shot._Pos), 2);
         Assert.Equal(dir.X, shot.dir.X, 5);
         Assert.Equal(0.85f, shot._BallUI!.scaleX, 5);
+        // The one shared trail rides on the shot, drawn above the board, until the flight ends.
+        Assert.Same(shot._BallUI, ShooterActionNew._Trail!.parent);
+        Assert.Equal(AppParam._CoinTopLayer, shot._BallUI.renderLayer);
+        shot.SetDieAction(0);
+        Assert.Null(ShooterActionNew._Trail.parent);
+        Assert.Equal(AppParam._UILayer, shot._BallUI.renderLayer);
     }
 
     [Fact]
@@ -31,10 +37,11 @@ public class FlightTests
         using var b = new TestBoard(@"
 . . . . 1 . . . . .");
         var shot = b.Shot(2);
-        var errors = Korvel.Engine.Log.ErrorCount;
+        var errors = new List<string>();
+        Korvel.Engine.Log.MessageReceived += (m, _, t) => { if (t == Korvel.Engine.LogType.Error) errors.Add(m); };
         shot.SetXY(GameParams.GetPx(4, 0) + new Vector2(0, 200));
         FlyUntilSettled(b, shot, new List<Vector2> { shot._Pos });
-        Assert.Equal(errors + 1, Korvel.Engine.Log.ErrorCount);
+        Assert.Single(errors, e => e.Contains("发射路线"));
         Assert.Equal(BubbleStatus.Normal, shot._Status);
         // Straight below the bubble: the lower-left cell wins the tie.
         Assert.Equal((3, -1), (shot._X, shot._Y));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvel.Engine;
+using Korvel.Engine.Particles;
 using Korvel.Engine.UI;
 
 namespace KorvelLevel;
@@ -33,7 +34,9 @@ public sealed class ShooterActionNew : ActionBase
 
     // One trail shared by every shot, made on the first launch.
     public static string _Shooting_trail = "Effect/Shooting_trail";
-    public static GComponent? _Trail;
+    /// <summary>The trail's host object, attached to the flying shot's view.</summary>
+    public static GGraph? _Trail;
+    public static ParticleEffect? _TrailFx;
     public static bool isLoadTrail;
 
     static ShooterActionNew()
@@ -45,6 +48,7 @@ public sealed class ShooterActionNew : ActionBase
             _NoLinkFall.Clear();
             _TempBlock.Clear();
             _Trail = null;
+            _TrailFx = null;
             isLoadTrail = false;
         });
     }
@@ -258,23 +262,34 @@ public sealed class ShooterActionNew : ActionBase
         if (!isLoadTrail)
         {
             isLoadTrail = true;
-            _Trail = new GComponent { name = "Shooting_trail", touchable = false };
+            _Trail = new GGraph { name = "Shooting_trail", touchable = false };
+            _TrailFx = ParticleEffect.Create(_Shooting_trail, _Trail);
+            _Trail.nativeObject = _TrailFx;
         }
         if (_Trail == null) return;
         shot.LoadTrail(_Trail);
+        // Bubble views are anchored at their centre: the trail follows from there.
+        _Trail.SetXY(1f, 1f);
         if (shot._BallUI != null) shot._BallUI.renderLayer = AppParam._CoinTopLayer;
-        _Trail.visible = true;
+        if (_TrailFx != null)
+        {
+            _TrailFx.ClearTrails();
+            _TrailFx.emitting = true;
+            _TrailFx.Play();
+        }
     }
 
     /// <summary>End of flight: the shot goes back to the UI layer and the trail is put away.</summary>
     public override void Reset()
     {
         _Ctrl?._UI.SetLayerUI();
-        if (_Trail != null)
+        if (_TrailFx != null)
         {
-            _Trail.visible = false;
-            _Trail.RemoveFromParent();
+            _TrailFx.ClearTrails();
+            _TrailFx.Stop();
+            _TrailFx.emitting = false;
         }
+        _Trail?.RemoveFromParent();
         _Ctrl = null;
     }
 }
