@@ -110,6 +110,8 @@ namespace KorvelLevel
             {
                 _ShooterBubble.SetScale(1f);
                 _ShooterBubble.SetOverDieAction(1500);
+                // It has left the launcher: nothing may aim it or take it back to the pools twice.
+                _ShooterBubble = null;
             }
             var n = GameParams._ShooterNum;
             var pos = ShooterPos;

@@ -117,7 +117,10 @@ namespace KorvelLevel
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 if (i >= list.Count) continue;
-                if (list[i].OnUpdate(tick)) list.RemoveAt(i);
+                var u = list[i];
+                // A unit whose action handed it back to the pools without finishing (the
+                // end-of-level flight) is idle: it must not stay among the live ones.
+                if (u.OnUpdate(tick) || u._Reseted) list.RemoveAt(i);
             }
             if (_lvUpDelay >= 0)
             {

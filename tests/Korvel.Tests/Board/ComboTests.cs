@@ -53,6 +53,7 @@ public class ComboTests
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: 2);
         b.Ctrl.SubShooterNum(3, false, false);
         Assert.Equal(0, GameParams._ShooterNum);
+        Assert.Empty(b.Ctrl._SaveData); // everything fell or flew off and went back to the pools
         var texts = BoardFx.PopTextCount;
         b.Ctrl.AddShooterNum();
         Assert.Equal(1, GameParams._ShooterNum);
@@ -74,6 +75,12 @@ public class ComboTests
         Assert.Equal(wait, b.Ctrl.BomOverBall(), 3);
         Assert.Equal(live + shots, b.Ctrl._SaveData.Count);
         Assert.Equal(shots + 1, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Die));
+        Assert.False(b.Ctrl._CanTouch);
+        // Every leftover flies off for 40 points and one shot.
+        var score = GameParams._CurScore;
+        for (var i = 0; i < 250; i++) b.H.Step();
+        Assert.Equal(score + 40 * (shots + 1), GameParams._CurScore);
+        Assert.Equal(0, GameParams._ShooterNum);
     }
 
     [Theory]
