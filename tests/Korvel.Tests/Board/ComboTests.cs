@@ -53,7 +53,6 @@ public class ComboTests
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: 2);
         b.Ctrl.SubShooterNum(3, false, false);
         Assert.Equal(0, GameParams._ShooterNum);
-        Assert.Empty(b.Ctrl._SaveData); // everything fell or flew off and went back to the pools
         var texts = BoardFx.PopTextCount;
         b.Ctrl.AddShooterNum();
         Assert.Equal(1, GameParams._ShooterNum);
@@ -81,6 +80,7 @@ public class ComboTests
         for (var i = 0; i < 250; i++) b.H.Step();
         Assert.Equal(score + 40 * (shots + 1), GameParams._CurScore);
         Assert.Equal(0, GameParams._ShooterNum);
+        Assert.Empty(b.Ctrl._SaveData); // everything fell or flew off and went back to the pools
     }
 
     [Theory]
