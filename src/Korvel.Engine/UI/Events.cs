@@ -18,7 +18,7 @@ public sealed class InputEvent
 
 /// <summary>
 /// One delivery of an event. Bubbling events visit the target and then each ancestor; a handler may
-/// stop that with <see cref="StopPropagation"/>.
+/// stop that with <see cref="StopPropagation"/>. Contexts are reused: keep values, not the context.
 /// </summary>
 public sealed class EventContext
 {
