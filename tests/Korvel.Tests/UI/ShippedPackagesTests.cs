@@ -94,3 +94,36 @@ public class ShippedWindowsTests : UITestBase
         Assert.Empty(Errors);
     }
 }
+
+public class UIAllocationTests : UITestBase
+{
+    private sealed class PlayWnd : UIBase
+    {
+        public override string _PkgName => "Korvel";
+        public override string _WndName => "GameWnd";
+    }
+
+    [Fact]
+    public void A_shown_window_with_running_transitions_and_taps_allocates_nothing_per_frame()
+    {
+        var w = new PlayWnd();
+        w.Open();
+        var good = (GComponent)w._Wnd!.GetChild("good")!;
+        var shows = Enumerable.Range(0, 5).Select(k => good.GetTransition("show" + k)!).ToArray();
+        var clicks = 0;
+        w._Wnd.GetChild("_PauseBtn")!.onClick.Add(() => clicks++);
+        var pause = w._Wnd.GetChild("_PauseBtn")!.LocalToRoot(new System.Numerics.Vector2(40, 40));
+        void Frame(int i)
+        {
+            if (i % 60 == 0) shows[i / 60 % 5].Play();
+            if (i % 20 == 0) { Game.PointerDown(pause.X, pause.Y); Game.PointerUp(pause.X, pause.Y); }
+            if (i % 20 == 10) { Game.PointerDown(360, 600); Game.PointerMove(380, 500); Game.PointerUp(380, 500); }
+            Game.Step(16);
+        }
+        for (var i = 0; i < 400; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 400; i < 700; i++) Frame(i);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(clicks >= 30);
+    }
+}
