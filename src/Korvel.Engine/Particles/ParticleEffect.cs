@@ -54,6 +54,9 @@ public sealed class ParticleEffect : IUIUpdatable
     private bool _playing, _trailsEmitting;
     private float _scaleX = 1f, _scaleY = 1f;
     private ParticleList? _list;
+    private static int _plays;
+
+    static ParticleEffect() => StaticState.Register(() => _plays = 0);
 
     public ParticleEffect(EffectDef def, GObject? host = null)
     {
@@ -132,11 +135,11 @@ public sealed class ParticleEffect : IUIUpdatable
 
     /// <summary>
     /// Starts every emitter from its beginning and sets the trails emitting. Particles still alive
-    /// from an earlier run carry on. The random stream is drawn from <see cref="GameRandom"/>.
+    /// from an earlier run carry on. The random stream comes from the <see cref="GameRandom"/> seed.
     /// </summary>
     public void Play()
     {
-        _rng = new ParticleRandom(GameRandom.Range(1, int.MaxValue));
+        _rng = new ParticleRandom(NextSeed());
         for (var i = 0; i < _emitters.Length; i++)
         {
             var e = _emitters[i];
@@ -153,6 +156,17 @@ public sealed class ParticleEffect : IUIUpdatable
         RefreshPlaying();
         BuildDrawList();
         Schedule();
+    }
+
+    // From the boot's seed and the number of plays so far: a seeded boot replays every effect, and
+    // effects never draw from the game's own sequence, so the board's random choices are the same
+    // whether or not anything is shown.
+    private static int NextSeed()
+    {
+        var z = (ulong)(uint)GameRandom.Seed << 32 | (uint)++_plays;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)(z ^ (z >> 31)) | 1;
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> everything alive vanishes at once.</summary>

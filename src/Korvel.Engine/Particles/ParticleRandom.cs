@@ -1,9 +1,9 @@
 namespace Korvel.Engine.Particles;
 
 /// <summary>
-/// A small per-effect random stream (xorshift), seeded from <see cref="GameRandom"/> when the effect
-/// plays: a seeded boot replays every effect exactly, and a burst of particles takes one number from
-/// the game's source instead of hundreds.
+/// A small per-effect random stream (xorshift), seeded from the <see cref="GameRandom"/> seed when
+/// the effect plays: a seeded boot replays every effect exactly, and particles take nothing from the
+/// game's own sequence.
 /// </summary>
 public struct ParticleRandom
 {

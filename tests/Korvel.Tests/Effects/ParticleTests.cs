@@ -40,7 +40,7 @@ public class ParticleTests : EffectTestBase
     {
         Particle[] Once(int seed)
         {
-            GameRandom.InitState(seed);
+            using var game = KorvelHeadless.Boot(seed);
             var fx = Make(Looping);
             fx.Play();
             return Run(fx, 90);
@@ -52,6 +52,26 @@ public class ParticleTests : EffectTestBase
         Assert.NotEmpty(a);
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
+    }
+
+    [Fact]
+    public void Effects_take_nothing_from_the_games_random_sequence()
+    {
+        GameRandom.InitState(5);
+        var expected = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+        GameRandom.InitState(5);
+        var fx = Make(Looping);
+        fx.Play();
+        fx.Simulate(0.1f);
+        fx.Play();
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray());
+        // Two plays in one run differ from each other.
+        var again = Make(Burst);
+        again.Play();
+        var first = again.particles.ToArray();
+        again.Stop(true);
+        again.Play();
+        Assert.NotEqual(first, again.particles.ToArray());
     }
 
     [Fact]
@@ -93,7 +113,6 @@ public class ParticleTests : EffectTestBase
     public void Scale_is_relative_to_the_files_reference_scale()
     {
         const string json = """{ "referenceScale": 100, "emitters": [ { "max": 1, "duration": 0, "bursts": [[0, 1]], "lifetime": 1, "speed": 50, "angle": 0, "size": 10 } ] }""";
-        GameRandom.InitState(1);
         var a = Make(json);
         a.SetScale(100, 100);
         a.Play();
