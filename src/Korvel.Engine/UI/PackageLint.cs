@@ -115,6 +115,31 @@ public static partial class PackageLint
     [GeneratedRegex("\"ui://(?<p>[A-Za-z0-9_]+)/(?<c>[^\"]+)\"")]
     private static partial Regex UrlRx();
 
+    [GeneratedRegex("\\bGet(?<k>Child|Controller|Transition)\\(\\s*\"(?<n>[^\"]+)\"\\s*\\)")]
+    private static partial Regex LookupRx();
+
+    /// <summary>Every child, controller and transition name anywhere in a component, through nested components.</summary>
+    private static (HashSet<string> children, HashSet<string> controllers, HashSet<string> transitions) NamesIn(UIPackage pkg, ComponentDef def)
+    {
+        var names = (new HashSet<string>(StringComparer.Ordinal), new HashSet<string>(StringComparer.Ordinal), new HashSet<string>(StringComparer.Ordinal));
+        var seen = new HashSet<ComponentDef>();
+        void Walk(UIPackage p, ComponentDef d)
+        {
+            if (!seen.Add(d)) return;
+            foreach (var c in d.controllers) names.Item2.Add(c.name);
+            foreach (var t in d.transitions) names.Item3.Add(t.name);
+            foreach (var c in d.children)
+            {
+                names.Item1.Add(c.name);
+                if (c.src == null) continue;
+                var (p2, d2) = Find(p, c.src);
+                if (d2 != null) Walk(p2!, d2);
+            }
+        }
+        Walk(pkg, def);
+        return names;
+    }
+
     private static void CheckSource(string folder, List<string> problems)
     {
         if (!Directory.Exists(folder)) { problems.Add("lint: no source folder " + folder); return; }
@@ -128,6 +153,17 @@ public static partial class PackageLint
             var wnds = WndNameRx().Matches(text).Select(m => m.Groups["v"].Value).ToList();
             if (pkgs.Count == 1)
                 foreach (var w in wnds) CheckPair(pkgs[0], w, rel, problems, component: true);
+            // In a window's file, a literal look-up must name something somewhere in its component.
+            if (pkgs.Count == 1 && wnds.Count == 1 && UIPackage.GetByName(pkgs[0]) is { } wp && wp.components.TryGetValue(wnds[0], out var wdef))
+            {
+                var (children, controllers, transitions) = NamesIn(wp, wdef);
+                foreach (Match m in LookupRx().Matches(text))
+                {
+                    var n = m.Groups["n"].Value;
+                    var set = m.Groups["k"].Value switch { "Child" => children, "Controller" => controllers, _ => transitions };
+                    if (!set.Contains(n)) problems.Add($"{rel}: Get{m.Groups["k"].Value}(\"{n}\"): nothing of that name in {pkgs[0]}/{wnds[0]}");
+                }
+            }
             foreach (Match m in CreateRx().Matches(text)) CheckPair(m.Groups["p"].Value, m.Groups["c"].Value, rel, problems, component: true);
             foreach (Match m in ItemUrlRx().Matches(text)) CheckPair(m.Groups["p"].Value, m.Groups["c"].Value, rel, problems, component: false);
             foreach (Match m in UrlRx().Matches(text)) CheckPair(m.Groups["p"].Value, m.Groups["c"].Value, rel, problems, component: false);

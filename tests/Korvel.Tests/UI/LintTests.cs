@@ -38,6 +38,8 @@ public class LintTests
             var src = Directory.CreateDirectory(Path.Combine(dir.FullName, "src"));
             File.WriteAllText(Path.Combine(src.FullName, "SomeWnd.cs"),
                 "class SomeWnd { string _PkgName => \"LintPkg\"; string _WndName => \"Wrong\"; void F() { UIPackage.CreateObject(\"LintPkg\", \"W\"); } }");
+            File.WriteAllText(Path.Combine(src.FullName, "GoodWnd.cs"),
+                "class GoodWnd { string _PkgName => \"LintPkg\"; string _WndName => \"W\"; void F() { GetChild(\"leaf\"); GetController(\"c\"); GetChild(\"typo\"); GetTransition(\"t\"); } }");
             StaticState.ResetAll();
             Resources.Root = dir.FullName;
             var problems = PackageLint.Run(new[] { typeof(LintFixtureNeeds).Assembly }, src.FullName);
@@ -47,6 +49,7 @@ public class LintTests
                 "child inner/ghost: missing", "child nope: missing", "controller inner/missing: missing",
                 "transition gone: missing", "no component Absent", "sprite \"nowhere/none\"",
                 "\"ui://Other/X\" names no component", "SomeWnd.cs: LintPkg has no component \"Wrong\"",
+                "GoodWnd.cs: GetChild(\"typo\"): nothing of that name in LintPkg/W",
             };
             foreach (var e in expected) Assert.Contains(problems, p => p.Contains(e));
             Assert.DoesNotContain(problems, p => p.Contains("inner/leaf"));
