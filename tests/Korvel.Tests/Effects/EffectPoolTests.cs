@@ -186,3 +186,44 @@ public class EffectPoolTests : EffectTestBase
         Assert.Empty(Errors);
     }
 }
+
+public class EffectTriggerTests : EffectTestBase
+{
+    [Fact]
+    public void Each_kind_plays_its_effect_at_the_point_given_in_a_layers_space()
+    {
+        var field = new GComponent();
+        field.SetXY(50, 100);
+        GRoot.inst.AddChild(field);
+        EffectTrigger.Show(PoolType.BubbleExplosion, new Vector2(10, 20), field);
+        EffectTrigger.Show(PoolType.Huang2, new Vector2(10, 20), field);
+        EffectTrigger.Show(PoolType.BubbleHitBom, new Vector2(10, 20), field);
+        var graphs = GRoot.inst.children.OfType<GGraph>().ToList();
+        Assert.Equal(2, graphs.Count);
+        Assert.All(graphs, g => Assert.Equal(new Vector2(60, 120), g.xy));
+        Assert.Equal(100, graphs[0].particleEffect!.scaleX, 3);
+        var clip = Assert.Single(field.children);
+        Assert.Equal(new Vector2(10, 20), clip.xy);
+
+        EffectTrigger.Show(PoolType.MsgInt, Vector2.Zero);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_lightning_strike_lays_its_beam_a_tenth_of_a_second_after_the_flash()
+    {
+        var upper = new GComponent();
+        var lower = new GComponent();
+        GRoot.inst.AddChild(lower);
+        GRoot.inst.AddChild(upper);
+        EffectTrigger.Lightning(new Vector2(100, 300), upper, lower);
+        Assert.Single(upper.children);
+        Assert.Empty(lower.children);
+        Run(0.08f);
+        Assert.Empty(lower.children);
+        Run(0.05f);
+        Assert.Single(lower.children);
+        Assert.Equal(new Vector2(100, 300), lower.children[0].xy);
+        Assert.Empty(Errors);
+    }
+}
