@@ -82,7 +82,9 @@ public class MatchTests
         Assert.False(popped); // the bomb takes itself off the list and explodes on its own
         Assert.Empty(fall);
         Assert.False(near.HaveHitNum());
+        Assert.Equal(BubbleStatus.Bom, near._Status);
         Assert.True(far.HaveHitNum());
+        Assert.Equal(BubbleStatus.Normal, far._Status);
     }
 
     [Fact]
@@ -211,5 +213,20 @@ public class MatchTests
         Assert.False(ceiling.Equip(ceiling._X, ceiling._Y, (int)BubbleType.LightNormal, 1));
         Assert.False(ceiling.CanTools());
         Assert.Equal(30, b.Ctrl._SaveData.OfType<NoneUnit>().Count());
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, true)]   // far above the ceiling
+    [InlineData(-201f, 0f, true)]
+    [InlineData(921f, 0f, true)]
+    [InlineData(360f, 0f, false)]
+    public void A_shot_that_leaves_the_field_dies(float x, float yAboveCeiling, bool dies)
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4");
+        var shot = b.Shot(1);
+        var ceilingY = GameParams.GetPx(0, GameParams._TopNum + 10).Y;
+        shot.SetXY(new System.Numerics.Vector2(x, yAboveCeiling < 0 ? ceilingY - 1 : 600));
+        shot.Die();
+        Assert.Equal(dies, shot._Status != BubbleStatus.Shooter);
     }
 }
