@@ -33,6 +33,13 @@ public class PlayBenchmarks
             rows.Append('\n');
         }
         File.WriteAllText(Path.Combine(_dir, "cfg", "poplevel2", $"kvr_lv_{Level + 1}.txt"), rows.ToString());
+        // The shipped effects, so the shot carries its real trail.
+        var effects = Path.Combine(AppContext.BaseDirectory, "resources", "Effect");
+        if (Directory.Exists(effects))
+        {
+            Directory.CreateDirectory(Path.Combine(_dir, "Effect"));
+            foreach (var f in Directory.GetFiles(effects)) File.Copy(f, Path.Combine(_dir, "Effect", Path.GetFileName(f)));
+        }
         _game = KorvelGame.Boot(new BootOptions { ResourcesRoot = _dir });
         _board = new BoardHarness();
         _board.Load(Level, 30);
@@ -48,7 +55,7 @@ public class PlayBenchmarks
         _shot.SetXY(start);
         _shot.SetShooterAction(new List<Vector2> { start, start + new Vector2(1, 0) });
         _finger = c.ShooterPos + new Vector2(-120, -300);
-        for (var i = 0; i < 500; i++) Frame_ShotInFlight();
+        for (var i = 0; i < 500; i++) Frame_ShotInFlight_WithEngineFrame();
         // The aim line needs a launcher bubble; a second one stands in while the first flies.
         c._ShooterBubble = BubblePools.Get(0, 0, 1, c, BubbleStatus.Shooter, 0, 1, 1);
         c._ShooterBubble.SetXY(c.ShooterPos);
@@ -66,6 +73,14 @@ public class PlayBenchmarks
 
     [Benchmark]
     public bool Frame_ShotInFlight() => _board.Ctrl.OnUpdate(16);
+
+    /// <summary>The same board update inside a whole engine frame (UI tweens, the shot's trail, managers).</summary>
+    [Benchmark]
+    public void Frame_ShotInFlight_WithEngineFrame()
+    {
+        _board.Ctrl.OnUpdate(16);
+        _game.Step(16);
+    }
 
     [Benchmark]
     public void Aim_Move()
