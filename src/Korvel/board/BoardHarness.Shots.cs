@@ -24,6 +24,13 @@ namespace KorvelLevel
             return true;
         }
 
+        /// <summary>Fires at <paramref name="degrees"/> from straight up (negative to the left), within ±85°.</summary>
+        public bool ShootAngle(float degrees, int maxUpdates = 2000)
+        {
+            var r = degrees * MathF.PI / 180f;
+            return Shoot(Ctrl.ShooterPos + new Vector2(MathF.Sin(r), -MathF.Cos(r)) * 500f, maxUpdates);
+        }
+
         /// <summary>One 16 ms frame: the engine's (clocks, timer, tweens), then the board's update.</summary>
         public void Step()
         {

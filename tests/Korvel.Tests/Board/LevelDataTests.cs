@@ -105,22 +105,27 @@ public class LevelDataTests
         Assert.Equal(b.Y(2), dl[9]!._Y);
     }
 
-    [Fact]
-    public void A_third_repeat_of_a_launcher_colour_takes_the_neighbour_in_the_list()
+    [Theory]
+    [InlineData(4, 2)] // a 3 drawn at index 4 while the ring holds two 3s: index 3 instead
+    [InlineData(8, 5)] // a 5 with one 5 in the ring: kept
+    [InlineData(0, 1)]
+    public void A_third_repeat_of_a_launcher_colour_takes_the_neighbour_in_the_list(int drawnIndex, int colour)
     {
         using var b = new TestBoard("1 2 3 3 5 . . . . .");
         var d = b.Data;
-        // Dead-line list: 1,1,2,2,3,3,3,3,5,5; ring (3, 3, 5); any draw of 3 is moved one to the left.
-        for (var draw = 0; draw < 40; draw++)
+        // Dead-line list in column order, each colour twice: 1,1,2,2,3,3,3,3,5,5.
+        var seed = Enumerable.Range(0, 5000).First(s =>
         {
-            d._RandomShooter[0] = 3; d._RandomShooter[1] = 3; d._RandomShooter[2] = 5;
-            d.index = 0;
-            var c = d.RandomShooterBall();
-            Assert.InRange(c, 1, 5);
-            Assert.Equal(c, d._RandomShooter[0]);
-        }
-        d._Randoms.Clear();
-        Assert.Empty(d._Randoms);
+            GameRandom.InitState(s);
+            return GameRandom.Range(0, 10) == drawnIndex;
+        });
+        GameRandom.InitState(seed);
+        d._RandomShooter[0] = 3; d._RandomShooter[1] = 3; d._RandomShooter[2] = 5;
+        d.index = 4;
+        Assert.Equal(colour, d.RandomShooterBall());
+        Assert.Equal(new[] { 1, 1, 2, 2, 3, 3, 3, 3, 5, 5 }, d._Randoms);
+        Assert.Equal(colour, d._RandomShooter[1]); // ring slot index mod 3
+        Assert.Equal(5, d.index);
     }
 
     [Fact]

@@ -71,4 +71,19 @@ public class SeededGameTests
         var expected = Enum.GetValues<BubbleKind>().Except(new[] { BubbleKind.LightNormal, BubbleKind.RandomNormalUnit });
         Assert.Empty(expected.Except(kinds));
     }
+
+    [Fact]
+    public void Shots_by_angle_and_the_steepness_limit()
+    {
+        using var game = KorvelHeadless.Boot(seed: 5);
+        var h = new BoardHarness();
+        h.Load(0);
+        var shots = GameParams._ShooterNum;
+        Assert.False(h.ShootAngle(86f));
+        Assert.Equal(shots, GameParams._ShooterNum);
+        Assert.True(h.ShootAngle(-84f)); // into the left wall and up
+        Assert.True(h.ShootAngle(0f));
+        Assert.Equal(shots - 2, GameParams._ShooterNum);
+        Assert.True(h.Settled());
+    }
 }
