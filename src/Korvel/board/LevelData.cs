@@ -44,8 +44,7 @@ namespace KorvelLevel
             var max = GameParams._MaxLv;
             if (cfglevel >= max) cfglevel = (cfglevel + 1000) % max;
             var path = LevelLayout.PathPrefix + (cfglevel + 1);
-            var text = Resources.LoadText(path);
-            if (!LevelLayout.TryParse(text, _cells, out var offsetX, out var error))
+            if (!LevelLayout.TryLoad(path, _cells, out var offsetX, out var error))
             {
                 Log.Error("关卡文件错误 " + path + ": " + error);
                 LoadFallback();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvel.Engine;
 
 namespace KorvelLevel
 {
@@ -15,6 +16,35 @@ namespace KorvelLevel
         {
             public readonly int X, Y, Type;
             public Cell(int x, int y, int type) { X = x; Y = y; Type = type; }
+        }
+
+        // The last layout read: replaying one level (retries, the solver) does not read and parse
+        // the file again. Random cells are resolved when records are made, so this is safe.
+        private static string? _cachedPath;
+        private static string? _cachedRoot;
+        private static readonly List<Cell> _cachedCells = new();
+        private static int _cachedOffsetX;
+
+        static LevelLayout() => StaticState.Register(() => _cachedPath = _cachedRoot = null);
+
+        /// <summary>Reads and parses the layout resource at <paramref name="path"/>.</summary>
+        public static bool TryLoad(string path, List<Cell> cells, out int offsetX, out string error)
+        {
+            if (path == _cachedPath && Resources.Root == _cachedRoot)
+            {
+                cells.Clear();
+                cells.AddRange(_cachedCells);
+                offsetX = _cachedOffsetX;
+                error = string.Empty;
+                return true;
+            }
+            if (!TryParse(Resources.LoadText(path), cells, out offsetX, out error)) return false;
+            _cachedPath = path;
+            _cachedRoot = Resources.Root;
+            _cachedCells.Clear();
+            _cachedCells.AddRange(cells);
+            _cachedOffsetX = offsetX;
+            return true;
         }
 
         /// <summary>
