@@ -120,7 +120,10 @@ namespace KorvelLevel
                 var u = list[i];
                 // A unit whose action handed it back to the pools without finishing (the
                 // end-of-level flight) is idle: it must not stay among the live ones.
-                if (u.OnUpdate(tick) || u._Reseted) list.RemoveAt(i);
+                if (!u.OnUpdate(tick) && !u._Reseted) continue;
+                // The update may have changed the list below this position.
+                if (i < list.Count && list[i] == u) list.RemoveAt(i);
+                else list.Remove(u);
             }
             if (_lvUpDelay >= 0)
             {
