@@ -11,18 +11,29 @@ namespace KorvelLevel
         /// <summary>Praise for a big shot, then the shot's score.</summary>
         public void SetScore(int _FallNum, int _NoLinkNum)
         {
-            var total = _FallNum + _NoLinkNum;
-            if (total > 40) _GameWnd?.ShowPraise(4, "通用-fantastic");
-            else if (total > 30) _GameWnd?.ShowPraise(3, "通用-perfect");
-            else if (total > 20) _GameWnd?.ShowPraise(2, "通用-great");
-            else if (total > 10) _GameWnd?.ShowPraise(1, "通用-good");
+            _GameWnd?.ShowGood(_FallNum + _NoLinkNum);
             AddScore(GameParams.GetScore(_FallNum, _NoLinkNum));
+        }
+
+        /// <summary>
+        /// The praise for a shot of <paramref name="total"/> bubbles: 0 (none) for 10 or fewer, then
+        /// 1..4 above 10, 20, 30 and 40, with its sound.
+        /// </summary>
+        public static int PraiseFor(int total, out string sound)
+        {
+            (int level, string clip) p = total > 40 ? (4, "通用-fantastic")
+                : total > 30 ? (3, "通用-perfect")
+                : total > 20 ? (2, "通用-great")
+                : total > 10 ? (1, "通用-good")
+                : (0, string.Empty);
+            sound = p.clip;
+            return p.level;
         }
 
         public void AddScore(int num)
         {
             GameParams.AddScore(num);
-            _GameWnd?.RefreshScore();
+            _GameWnd?.ShowCurScore(GameParams._CurScore);
         }
 
         /// <summary>One more destroying shot in a row; returns the combo bonus it added.</summary>
@@ -50,14 +61,14 @@ namespace KorvelLevel
         public void SubShooterNum(int v, bool isbuff, bool isShowWarring)
         {
             GameParams._ShooterNum = Math.Max(0, GameParams._ShooterNum - v);
-            _GameWnd?.RefreshShooterNum(isShowWarring);
+            _GameWnd?.ShowPopoNum(isShowWarring);
             if (isbuff) ShotText("-1");
         }
 
         public void AddShooterNum()
         {
             GameParams._ShooterNum += 1;
-            _GameWnd?.RefreshShooterNum(true);
+            _GameWnd?.ShowPopoNum(true);
             ShotText("+1");
         }
 

@@ -6,17 +6,20 @@ using Velmora;
 namespace KorvelLevel
 {
     /// <summary>
-    /// What the play controller asks of the play window: praise, score, combo and shot displays.
-    /// Headless there is none and these are skipped.
+    /// What the play controller asks of the play window: the displays it owns. The controller
+    /// keeps the numbers (score, combo, shots); the window only shows them. Headless there is
+    /// none and these are skipped.
     /// </summary>
     public interface IGameWnd
     {
-        /// <summary>Praise animation <paramref name="index"/> (1..4) with its sound, unless one is still playing.</summary>
-        void ShowPraise(int index, string sound);
-        void RefreshScore();
+        /// <summary>Praise for a shot that popped and dropped <paramref name="v"/> bubbles (see <see cref="GameCtrl.PraiseFor"/>).</summary>
+        void ShowGood(int v);
+        /// <summary>The score text and star bar show <paramref name="v"/>.</summary>
+        void ShowCurScore(int v);
+        /// <summary>The combo count changed (0 after a reset).</summary>
         void ShowCombo(int comboIndex);
-        void RefreshShooterNum(bool isShowWarring);
-        void PlayShowLvUp();
+        /// <summary>The shots-left display, with its low-shots warning when allowed.</summary>
+        void ShowPopoNum(bool isShowWarring);
     }
 
     /// <summary>
@@ -35,7 +38,7 @@ namespace KorvelLevel
         public GObject _TouchPanel;
         public GComponent _GameRoot;
         public GComponent _PointRoot;
-        public object? _ShowLvUp;
+        public Transition? _ShowLvUp;
         private readonly GComponent _eff1Root, _eff2Root;
         public GObject _BottomGroup;
         public Vector2 _TouchXY;
@@ -58,6 +61,7 @@ namespace KorvelLevel
         public GameCtrl(GComponent _Wnd, IGameWnd? wnd = null)
         {
             _GameWnd = wnd;
+            _ShowLvUp = _Wnd.GetTransition("ShowLvUp");
             _GameRoot = Layer(_Wnd, "_GameRoot");
             _ShooterRoot = Anchor(_GameRoot, "_ShooterRoot");
             _NextShooterRoot = Anchor(_GameRoot, "_NextShooterRoot");
@@ -130,7 +134,7 @@ namespace KorvelLevel
                 _lvUpDelay -= tick;
                 if (_lvUpDelay < 0)
                 {
-                    _GameWnd?.PlayShowLvUp();
+                    _ShowLvUp?.Play();
                     Msg.PlaySound("KVR-胜利");
                 }
             }

@@ -7,11 +7,10 @@ public class ComboTests
     private sealed class Wnd : IGameWnd
     {
         public readonly List<string> Calls = new();
-        public void ShowPraise(int index, string sound) => Calls.Add($"praise {index} {sound}");
-        public void RefreshScore() => Calls.Add("score");
+        public void ShowGood(int v) => Calls.Add($"good {v}");
+        public void ShowCurScore(int v) => Calls.Add($"score {v}");
         public void ShowCombo(int comboIndex) => Calls.Add($"combo {comboIndex}");
-        public void RefreshShooterNum(bool isShowWarring) => Calls.Add($"shots {isShowWarring}");
-        public void PlayShowLvUp() => Calls.Add("lvup");
+        public void ShowPopoNum(bool isShowWarring) => Calls.Add($"shots {isShowWarring}");
     }
 
     [Fact]
@@ -31,20 +30,26 @@ public class ComboTests
     }
 
     [Theory]
-    [InlineData(10, 0, null)]
-    [InlineData(11, 0, "praise 1 通用-good")]
-    [InlineData(5, 16, "praise 2 通用-great")]
-    [InlineData(31, 0, "praise 3 通用-perfect")]
-    [InlineData(20, 21, "praise 4 通用-fantastic")]
-    public void Big_shots_are_praised(int fall, int drop, string? praise)
+    [InlineData(10, 0, 0, "")]
+    [InlineData(11, 0, 1, "通用-good")]
+    [InlineData(5, 16, 2, "通用-great")]
+    [InlineData(31, 0, 3, "通用-perfect")]
+    [InlineData(40, 0, 3, "通用-perfect")]
+    [InlineData(20, 21, 4, "通用-fantastic")]
+    public void Big_shots_are_praised(int fall, int drop, int praise, string sound)
     {
+        Assert.Equal(praise, GameCtrl.PraiseFor(fall + drop, out var clip));
+        Assert.Equal(sound, clip);
+
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", load: false);
         var wnd = new Wnd();
         var h = new BoardHarness(wnd);
         h.Load(40, 5);
         wnd.Calls.Clear();
         h.Ctrl.SetScore(fall, drop);
-        Assert.Equal(praise == null ? new[] { "score" } : new[] { praise, "score" }, wnd.Calls);
+        Assert.Equal(new[] { $"good {fall + drop}", $"score {GameParams.GetScore(fall, drop)}" }, wnd.Calls);
+        h.Ctrl.SubShooterNum(1, true, true);
+        Assert.Equal("shots True", wnd.Calls[^1]);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class WindowTests
         var errors = Log.ErrorCount;
         var h = new BoardHarness(window: wnd);
         Assert.Equal(warnings, Log.WarningCount); // every anchor found
+        Assert.NotNull(h.Ctrl._ShowLvUp);
         var bottom = h.Ctrl._BottomGroup.y;
         Assert.Equal(bottom, GameParams.Y_START);
         h.Load(9);
