@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? GalleryDirectory { get; init; }
     public string? ResourcesDirectory { get; init; }
+    /// <summary>Locale code of the language for this run ("en", "zh-CHS", "ar"…), or null.</summary>
+    public string? Language { get; init; }
 
     /// <summary>Frames a headless run plays when none are given.</summary>
     public const int DefaultHeadlessFrames = 60;
@@ -67,7 +69,14 @@ public sealed record DesktopOptions
             if (r.Tokens.Count == 1 && !Directory.Exists(r.Tokens[0].Value)) r.AddError($"--resources: no folder '{r.Tokens[0].Value}'.");
         });
 
-        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources };
+        var language = new Option<string?>("--language")
+        {
+            Description = "Interface language for this run (the stored choice is kept): " + string.Join(", ", MutilLge.Key2Simple.Values),
+            HelpName = "CODE",
+            CustomParser = ParseLanguage,
+        };
+
+        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources, language };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
@@ -87,6 +96,7 @@ public sealed record DesktopOptions
             ScreenshotPath = r.GetValue(screenshot),
             GalleryDirectory = r.GetValue(gallery),
             ResourcesDirectory = r.GetValue(resources) is { } res ? Path.GetFullPath(res) : null,
+            Language = r.GetValue(language),
         });
 
         var result = root.Parse(args);
@@ -114,6 +124,16 @@ public sealed record DesktopOptions
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
         r.AddError($"--frames: expected a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>One of the locale codes, in any case; the result is spelled as the locale file is.</summary>
+    private static string? ParseLanguage(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+        foreach (var code in MutilLge.Key2Simple.Values)
+            if (string.Equals(code, text.Trim(), StringComparison.OrdinalIgnoreCase)) return code;
+        r.AddError($"--language: expected one of {string.Join(", ", MutilLge.Key2Simple.Values)}, not '{text}'.");
         return null;
     }
 

@@ -10,7 +10,7 @@ public static class HeadlessRun
     public static int Run(DesktopOptions options, string? dataDir, TextWriter output)
     {
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        using var game = KorvelGame.Boot(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory });
+        using var game = KorvelGame.Boot(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory, Language = options.Language });
         game.RunFrames(frames, FrameMilliseconds);
         output.WriteLine(Summary(frames));
         return 0;

@@ -51,6 +51,7 @@ public static class Program
                     ScreenHeight = height,
                     TopInset = 0,
                     ResourcesRoot = options.ResourcesDirectory,
+                    Language = options.Language,
                 }),
                 FocusChanged = hasFocus => game?.SetFocus(hasFocus),
                 Quitting = () => game?.Quit(),

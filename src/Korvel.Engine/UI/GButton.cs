@@ -15,6 +15,7 @@ public class GButton : GComponent
     public const string DISABLED = "disabled";
     public const string SELECTED_DISABLED = "selectedDisabled";
 
+    private string? _titleKey;
     private string _title = string.Empty, _selectedTitle = string.Empty, _icon = string.Empty, _selectedIcon = string.Empty;
     private bool _selected, _down, _over;
     private EventListener? _onChanged;
@@ -42,10 +43,41 @@ public class GButton : GComponent
         get => _title;
         set
         {
-            _title = value ?? string.Empty;
-            ApplyTitle();
-            GearChanged(GearKind.Text);
+            // A title set by code or a gear replaces the localised one for good.
+            _titleKey = null;
+            SetTitle(value);
         }
+    }
+
+    /// <summary>
+    /// Localisation key of the title (null: none). The button shows the key's text in the current
+    /// language and follows changes of language until <see cref="title"/> is set.
+    /// </summary>
+    public string? titleKey
+    {
+        get => _titleKey;
+        set
+        {
+            var wasKeyed = _titleKey != null;
+            _titleKey = string.IsNullOrEmpty(value) ? null : value;
+            if (_titleKey == null) return;
+            if (!wasKeyed) UILocalization.Track(this);
+            Relocalize();
+        }
+    }
+
+    internal void Relocalize()
+    {
+        if (_titleKey == null) return;
+        var t = UILocalization.Text(_titleKey, _title);
+        if (t != _title) SetTitle(t);
+    }
+
+    private void SetTitle(string? value)
+    {
+        _title = value ?? string.Empty;
+        ApplyTitle();
+        GearChanged(GearKind.Text);
     }
 
     public string selectedTitle { get => _selectedTitle; set { _selectedTitle = value ?? string.Empty; ApplyTitle(); } }
@@ -106,7 +138,12 @@ public class GButton : GComponent
     /// <summary>Reads the title and icon from the children after construction from a package.</summary>
     internal void InitFromChildren()
     {
-        if (_title.Length == 0 && titleObject != null) _title = titleObject.text;
+        if (_title.Length == 0 && titleObject != null)
+        {
+            _title = titleObject.text;
+            // A keyed title field: the button follows the key, so a state change cannot bring back a stale text.
+            if (titleObject is GTextField { textKey: { } key } && _titleKey == null) titleKey = key;
+        }
         if (_icon.Length == 0 && iconObject != null) _icon = iconObject.icon;
         UpdateState();
     }

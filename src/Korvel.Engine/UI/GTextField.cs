@@ -11,6 +11,7 @@ public enum AutoSizeType { None, Both, Height, Shrink }
 public class GTextField : GObject, IColorGear
 {
     private string _text = string.Empty;
+    private string? _textKey;
     private int _fontSize = 24;
     private AutoSizeType _autoSize = AutoSizeType.Both;
     private bool _singleLine, _updatingSize;
@@ -22,10 +23,41 @@ public class GTextField : GObject, IColorGear
         get => _text;
         set
         {
-            _text = value ?? string.Empty;
-            UpdateTextSize();
-            GearChanged(GearKind.Text);
+            // A text set by code or a gear replaces the localised one for good.
+            _textKey = null;
+            SetText(value);
         }
+    }
+
+    /// <summary>
+    /// Localisation key of the text (null: none). The field shows the key's text in the current
+    /// language and follows changes of language until <see cref="text"/> is set.
+    /// </summary>
+    public string? textKey
+    {
+        get => _textKey;
+        set
+        {
+            var wasKeyed = _textKey != null;
+            _textKey = string.IsNullOrEmpty(value) ? null : value;
+            if (_textKey == null) return;
+            if (!wasKeyed) UILocalization.Track(this);
+            Relocalize();
+        }
+    }
+
+    internal void Relocalize()
+    {
+        if (_textKey == null) return;
+        var t = UILocalization.Text(_textKey, _text);
+        if (t != _text) SetText(t);
+    }
+
+    private void SetText(string? value)
+    {
+        _text = value ?? string.Empty;
+        UpdateTextSize();
+        GearChanged(GearKind.Text);
     }
 
     public int fontSize { get => _fontSize; set { _fontSize = Math.Max(1, value); UpdateTextSize(); } }

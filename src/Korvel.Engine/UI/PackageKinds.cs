@@ -117,6 +117,8 @@ internal static partial class PackageLoader
         ("shadow", Vec<GTextField>((o, v) => o.shadowOffset = v)),
         ("shadowColor", Col<GTextField>((o, c) => o.shadowColor = c)),
         ("text", Str<GTextField>((o, s) => o.text = s)),
+        // After the authored text, which stays as the fallback without a localiser.
+        ("lkey", Str<GTextField>((o, s) => o.textKey = s)),
     };
 
     private static readonly (string, PropCompiler)[] ButtonProps =
@@ -125,6 +127,7 @@ internal static partial class PackageLoader
         ("changeStateOnClick", Flag<GButton>((o, b) => o.changeStateOnClick = b)),
         ("downScale", Num<GButton>((o, f) => o.downScale = f)),
         ("title", Str<GButton>((o, s) => o.title = s)),
+        ("lkey", Str<GButton>((o, s) => o.titleKey = s)),
         ("selectedTitle", Str<GButton>((o, s) => o.selectedTitle = s)),
         ("icon", Sprite<GButton>((o, s) => o.icon = s)),
         ("selectedIcon", Sprite<GButton>((o, s) => o.selectedIcon = s)),

@@ -18,7 +18,18 @@ public sealed class UIPackage
         ByName.Clear();
         ByPath.Clear();
         _constructing = 0;
+        Localize = null;
     });
+
+    /// <summary>
+    /// Text of a localisation key in the current language, or null to keep the authored text. The
+    /// game installs it at boot; objects marked with "lkey" read it when created and on
+    /// <see cref="RefreshLocalizedTexts"/>.
+    /// </summary>
+    public static Func<string, string?>? Localize { get; set; }
+
+    /// <summary>Re-reads the text of every live keyed field and button (after a change of language).</summary>
+    public static void RefreshLocalizedTexts() => UILocalization.Refresh();
 
     internal readonly Dictionary<string, ComponentDef> components = new(StringComparer.Ordinal);
     internal readonly List<string> _atlases = new();

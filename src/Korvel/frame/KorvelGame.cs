@@ -29,6 +29,13 @@ public sealed class KorvelGame : IDisposable
         GameRandom.InitState(options.Seed);
         GameStorage.Install(options.DataDir);
         Resources.Root = options.ResourcesRoot ?? Resources.DefaultRoot;
+        LgeText.InstallPackageLocalizer();
+        if (options.Language != null)
+        {
+            var language = LgeMgr.LanguageOfLocale(options.Language);
+            if (language != null) LgeMgr.UseForThisRun(language);
+            else Log.Warning($"no locale \"{options.Language}\"; the stored or system language is used");
+        }
         if (options.Analytics != null) AnalyticsSink.Current = options.Analytics;
         var main = new SceneObject("main").AddComponent<MainScript>();
         main.GameMain(new[] { options.ScreenWidth, options.ScreenHeight, options.TopInset });

@@ -33,6 +33,15 @@ public class DesktopOptionsTests
         Assert.Equal(Path.GetFullPath(res), o.ResourcesDirectory);
     }
 
+    [Theory]
+    [InlineData("ar", "ar")]
+    [InlineData("zh-CHS", "zh-CHS")]
+    [InlineData("ZH-tw", "zh-TW")]
+    public void Language_is_one_of_the_locale_codes_spelled_as_its_file(string given, string code)
+    {
+        Assert.Equal(code, Parse(["--language", given]).Language);
+    }
+
     [Fact]
     public void Headless_with_frames()
     {
@@ -58,6 +67,9 @@ public class DesktopOptionsTests
     [InlineData("--headless --gallery out", "--gallery")]
     [InlineData("--gallery out --screenshot a.png", "--gallery")]
     [InlineData("--resources /no/such/folder", "--resources")]
+    [InlineData("--language xx", "zh-CHS")]
+    [InlineData("--language zh", "--language")]
+    [InlineData("--language", "--language")]
     public void Bad_input_is_a_usage_error(string commandLine, string mentioned)
     {
         var err = new StringWriter();
@@ -74,7 +86,7 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--help"], TextWriter.Null, out var code, output);
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--seed", "--headless", "--frames", "--screenshot" })
+        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--seed", "--headless", "--frames", "--screenshot", "--language" })
             Assert.Contains(name, output.ToString());
     }
 

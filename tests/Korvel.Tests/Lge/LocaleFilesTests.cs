@@ -107,6 +107,9 @@ public partial class LocaleFilesTests(ITestOutputHelper output)
                 using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
                 foreach (var s in Strings(doc.RootElement))
                     if (Cjk().IsMatch(s)) keys.TryAdd(s, Path.GetFileName(file));
+                // Texts marked as keys are looked up whatever their script.
+                foreach (var s in LocalisationKeys(doc.RootElement))
+                    keys.TryAdd(s, Path.GetFileName(file) + " lkey");
             }
         }
         // Task descriptions and achievement names are shown localised.
@@ -125,6 +128,19 @@ public partial class LocaleFilesTests(ITestOutputHelper output)
             }
         }
         return keys;
+    }
+
+    private static IEnumerable<string> LocalisationKeys(System.Text.Json.JsonElement e)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var x in e.EnumerateArray())
+            foreach (var s in LocalisationKeys(x)) yield return s;
+        if (e.ValueKind != System.Text.Json.JsonValueKind.Object) yield break;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == "lkey" && p.Value.ValueKind == System.Text.Json.JsonValueKind.String) yield return p.Value.GetString()!;
+            foreach (var s in LocalisationKeys(p.Value)) yield return s;
+        }
     }
 
     private static IEnumerable<string> Strings(System.Text.Json.JsonElement e)

@@ -70,6 +70,30 @@ public sealed class LgeMgr
         return language;
     }
 
+    /// <summary>
+    /// The language of this run only (a command-line choice): it wins over the stored and the system
+    /// language, and nothing is stored, so the player's own choice is back on the next start. A
+    /// later <see cref="SetLanguage"/> still stores the player's pick. False for a name not ours.
+    /// </summary>
+    public static bool UseForThisRun(string languageName)
+    {
+        if (!Fonts.ContainsKey(languageName))
+        {
+            Log.Warning($"language \"{languageName}\" is not one of ours; keeping {_Current}");
+            return false;
+        }
+        inst.language = languageName;
+        return true;
+    }
+
+    /// <summary>Language name of a locale code ("zh-CHS" → "ChineseSimplified", any case), or null.</summary>
+    public static string? LanguageOfLocale(string code)
+    {
+        foreach (var (name, locale) in MutilLge.Key2Simple)
+            if (string.Equals(locale, code, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+
     public static void SetLanguage(string key)
     {
         inst.language = key;

@@ -3,6 +3,9 @@ using Korvel.Engine.UI;
 /// <summary>The localising text setters on every UI object that shows a text (fields, buttons, labels).</summary>
 public static class LgeText
 {
+    /// <summary>Package texts marked with a key ("lkey") show the current language; installed at boot.</summary>
+    public static void InstallPackageLocalizer() => UIPackage.Localize = MutilLge.GetText;
+
     extension(GObject obj)
     {
         /// <summary>

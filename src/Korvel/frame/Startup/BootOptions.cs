@@ -9,6 +9,8 @@ public sealed record BootOptions
     public int TopInset { get; init; }
     /// <summary>Resources folder; null uses the one beside the executable.</summary>
     public string? ResourcesRoot { get; init; }
+    /// <summary>Locale code of the language for this run only ("en", "zh-CHS", "ar"…); null: the stored or system language.</summary>
+    public string? Language { get; init; }
     /// <summary>Analytics sink; null records events in memory.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 }

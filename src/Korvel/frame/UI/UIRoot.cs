@@ -62,6 +62,8 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
 
     private IMsgRst? OnChangeLge(IMsg msg)
     {
+        // Package texts first: a window's own ChangeLge may then set some of them by code.
+        UIPackage.RefreshLocalizedTexts();
         var n = Snapshot();
         for (var i = 0; i < n; i++) Guard(_tickBuffer[i], w => w.ChangeLge());
         return MsgRstInt.Get(1);
