@@ -55,7 +55,8 @@ namespace KorvelLevel
         /// <summary>Floating text rising from <paramref name="pos"/>, tinted by the shot's colour when it has one.</summary>
         public void JumpCombo(Vector2 pos, string text, float time, GComponent? layer, int index)
         {
-            BoardFx.PopText(pos, text);
+            var color = BubbleKinds.IsColor(index) ? GameParams._BubbleColor[index - 1] : Vector4.One;
+            BoardFx.PopText(pos, text, color, 1.3f, time, layer);
         }
 
         public void SubShooterNum(int v, bool isbuff, bool isShowWarring)

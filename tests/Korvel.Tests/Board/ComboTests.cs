@@ -126,4 +126,14 @@ public class ComboTests
         Assert.Equal(1, done);
         Assert.Equal(9, BubblePools._Pools.Values.Sum(g => g._Queue.Count(u => u._Status == BubbleStatus.Shooter)));
     }
+
+    [Fact]
+    public void Combo_texts_take_the_shot_colour()
+    {
+        using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4");
+        b.Ctrl.JumpCombo(default, "+50", 0.5f, b.Ctrl._Eff2Root, 5);
+        Assert.Equal(GameParams._BubbleColor[4], BoardFx.LastPopColor);
+        b.Ctrl.JumpCombo(default, "+50", 0.5f, b.Ctrl._Eff2Root, 8);
+        Assert.Equal(System.Numerics.Vector4.One, BoardFx.LastPopColor);
+    }
 }

@@ -183,20 +183,26 @@ namespace KorvelLevel
         public static int EffectCount;
         public static int PopTextCount;
         public static string LastPopText = string.Empty;
+        public static Vector4 LastPopColor = Vector4.One;
 
         static BoardFx() => Korvel.Engine.StaticState.Register(() =>
         {
             EffectCount = 0;
             PopTextCount = 0;
             LastPopText = string.Empty;
+            LastPopColor = Vector4.One;
         });
 
         public static void Effect(PoolType type, Vector2 at, GComponent? layer) => EffectCount++;
 
-        public static void PopText(Vector2 at, string text)
+        public static void PopText(Vector2 at, string text) => PopText(at, text, Vector4.One, 1f, 0.5f, null);
+
+        /// <summary>A rising text: colour RGBA 0..1, size factor, lifetime in seconds.</summary>
+        public static void PopText(Vector2 at, string text, Vector4 color, float size, float time, GComponent? layer)
         {
             PopTextCount++;
             LastPopText = text;
+            LastPopColor = color;
         }
     }
 }
