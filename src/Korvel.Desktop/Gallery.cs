@@ -1,10 +1,14 @@
 using Korvel.Engine;
 using Korvel.Engine.MonoGame.Rendering;
+using Korvel.Engine.Particles;
 using Korvel.Engine.UI;
 
 namespace Korvel.Desktop;
 
-/// <summary>Every component of every UI package under "UI/", for drawing one picture each.</summary>
+/// <summary>
+/// Every component of every UI package under "UI/", every effect file under "Effect/" caught
+/// mid-way, and the button flash mid-sweep, for drawing one picture each.
+/// </summary>
 public static class Gallery
 {
     public static IReadOnlyList<GalleryItem> Items()
@@ -22,7 +26,62 @@ public static class Gallery
                 items.Add(new GalleryItem(FileName(pkg.name, name), () => pkg.CreateObject(name)));
             }
         }
+        foreach (var path in Resources.List("Effect", ".json"))
+        {
+            var effect = path;
+            items.Add(new GalleryItem(FileName("Effect", Path.GetFileName(path)), () => EffectPreview(effect)));
+        }
+        items.Add(new GalleryItem("Shader_ButtonFlash", FlashPreview));
         return items;
+    }
+
+    public const float EffectCanvas = 240;
+    private const float Step = 1f / 60;
+
+    /// <summary>
+    /// An effect played at its own reference scale in the middle of a canvas and run to 40 % of
+    /// its first run; one with trails is carried along an arc so the ribbon shows.
+    /// </summary>
+    public static GObject EffectPreview(string path)
+    {
+        var def = EffectLibrary.Get(path);
+        var canvas = new GComponent();
+        canvas.SetSize(EffectCanvas, EffectCanvas);
+        var host = new GGraph();
+        host.SetXY(EffectCanvas / 2, EffectCanvas / 2);
+        canvas.AddChild(host);
+        host.SetEffect(path, def.referenceScale);
+        var end = 0f;
+        foreach (var e in def.emitters) end = Math.Max(end, e.loop ? e.delay + e.duration + e.lifetime.Max : e.EndTime);
+        foreach (var t in def.trails) end = Math.Max(end, t.lifetime * 2);
+        var steps = Math.Clamp((int)MathF.Round(end * 0.4f / Step), 1, 120);
+        var fx = host.particleEffect!;
+        for (var i = 1; i <= steps; i++)
+        {
+            if (def.trails.Length > 0)
+            {
+                var k = i / (float)steps;
+                host.SetXY(EffectCanvas * (0.15f + 0.7f * k), EffectCanvas * (0.5f - 0.3f * MathF.Sin(k * MathF.PI)));
+            }
+            fx.Simulate(Step);
+        }
+        return canvas;
+    }
+
+    /// <summary>A plain 200 × 80 button face with the flash band half-way through its sweep, on a larger canvas.</summary>
+    public static GObject FlashPreview()
+    {
+        var canvas = new GComponent();
+        canvas.SetSize(240, 120);
+        var face = new GGraph();
+        face.DrawRoundRect(200, 80, new Color(64, 96, 160), 12);
+        face.SetXY(20, 20);
+        const float loop = 1f;
+        var m = Velmora.ShaderUtils.GetFlashMat(Color.White, new Color(255, 255, 255, 0), 60, 0.2f, loop, 0);
+        m.startTime = EngineTime.time - loop / 2;
+        face.material = m;
+        canvas.AddChild(face);
+        return canvas;
     }
 
     /// <summary>"Package_Component", with characters that cannot be in a file name replaced.</summary>

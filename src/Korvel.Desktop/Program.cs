@@ -6,6 +6,9 @@ namespace Korvel.Desktop;
 
 public static class Program
 {
+    /// <summary>The system version the desktop reports in place of a device's (a current one).</summary>
+    public const int DesktopSystemVersion = 34;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, Console.Error, out var exitCode);
@@ -43,16 +46,21 @@ public static class Program
                 Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
                 GalleryDirectory = options.GalleryDirectory,
                 // The desktop has no notch: the game gets the picture's size and a top inset of 0.
-                Started = (width, height) => game = KorvelGame.Boot(new BootOptions
+                Started = (width, height) =>
                 {
-                    Seed = options.Seed,
-                    DataDir = dataDir,
-                    ScreenWidth = width,
-                    ScreenHeight = height,
-                    TopInset = 0,
-                    ResourcesRoot = options.ResourcesDirectory,
-                    Language = options.Language,
-                }),
+                    game = KorvelGame.Boot(new BootOptions
+                    {
+                        Seed = options.Seed,
+                        DataDir = dataDir,
+                        ScreenWidth = width,
+                        ScreenHeight = height,
+                        TopInset = 0,
+                        ResourcesRoot = options.ResourcesDirectory,
+                        Language = options.Language,
+                    });
+                    // No native bridge on the desktop: report a current device so the full effects and the button flash show.
+                    EffectDevice.VersionSource = () => DesktopSystemVersion;
+                },
                 FocusChanged = hasFocus => game?.SetFocus(hasFocus),
                 Quitting = () => game?.Quit(),
             });

@@ -25,6 +25,8 @@ public struct DrawCommand
     public byte R, G, B, A;
     public bool Grey;
     public bool FlipX, FlipY;
+    /// <summary>Added to what is below (glows, sparks, the flash band) instead of blended over it.</summary>
+    public bool Additive;
     /// <summary>Index of the clip rectangle in <see cref="DrawList.Clips"/>, or -1.</summary>
     public int Clip;
     /// <summary>Text ops: the text object and its full local-to-design transform.</summary>

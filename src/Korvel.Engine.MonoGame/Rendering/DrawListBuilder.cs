@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Korvel.Engine.Particles;
 using Korvel.Engine.UI;
 using UIColor = Korvel.Engine.UI.Color;
 
@@ -17,6 +18,8 @@ public sealed class DrawListBuilder
 
     private readonly TextureIds _ids;
     private DrawList _list = null!;
+    // Where root-space (world) particles and trails are placed: the UI root's own transform.
+    private Affine _rootSpace = Affine.Identity;
 
     private readonly Func<object, (int, int)> _pictureSize;
 
@@ -31,6 +34,7 @@ public sealed class DrawListBuilder
     {
         _list = list;
         list.Clear();
+        _rootSpace = Affine.Identity;
         Visit(root, Affine.Identity, 0, 0, 1f, false, -1, 5);
     }
 
@@ -43,6 +47,7 @@ public sealed class DrawListBuilder
         var local = Affine.ForObject(obj.x + offsetX, obj.y + offsetY, obj.width, obj.height, obj.pivotX, obj.pivotY,
             obj.pivotAsAnchor, obj.scaleX, obj.scaleY, obj.rotation);
         var world = local.Then(parent);
+        if (obj is GRoot) _rootSpace = world;
         // A lifted object lifts its children too (as hit testing sees it).
         var renderLayer = Math.Max(parentLayer, obj.renderLayer);
         var layer = _list.ForRenderLayer(renderLayer);
@@ -59,6 +64,7 @@ public sealed class DrawListBuilder
                 break;
             case GGraph g:
                 EmitGraph(layer, world, g, alpha, grey, clip);
+                if (g.particleEffect is { } fx) EmitEffect(layer, world, fx, alpha, grey, clip);
                 break;
             case GTextField t:
                 if (t.text.Length > 0)
@@ -74,7 +80,11 @@ public sealed class DrawListBuilder
                 break;
         }
 
-        if (obj is not GComponent com) return;
+        if (obj is not GComponent com)
+        {
+            if (obj.material != null) EmitFlash(layer, world, obj, alpha, clip);
+            return;
+        }
         if (com is GLoader loader)
         {
             var r = loader.contentRect;
@@ -88,20 +98,116 @@ public sealed class DrawListBuilder
             }
         }
         var n = com.numChildren;
-        if (n == 0) return;
-        var childClip = clip;
-        if (com.overflowHidden)
+        if (n > 0)
         {
-            var box = Bounds(world, com.width, com.height);
-            if (clip >= 0) box = box.Intersect(_list.Clips[clip]);
-            if (box.IsEmpty) return;
-            _list.Clips.Add() = box;
-            childClip = _list.Clips.Count - 1;
+            var childClip = clip;
+            var visible = true;
+            if (com.overflowHidden)
+            {
+                var box = Bounds(world, com.width, com.height);
+                if (clip >= 0) box = box.Intersect(_list.Clips[clip]);
+                visible = !box.IsEmpty;
+                if (visible)
+                {
+                    _list.Clips.Add() = box;
+                    childClip = _list.Clips.Count - 1;
+                }
+            }
+            if (visible)
+            {
+                var children = com.children;
+                var off = com.childOffset;
+                for (var i = 0; i < n; i++) Visit(children[i], world, off.X, off.Y, alpha, grey, childClip, renderLayer);
+            }
         }
-        var children = com.children;
-        var off = com.childOffset;
-        for (var i = 0; i < n; i++) Visit(children[i], world, off.X, off.Y, alpha, grey, childClip, renderLayer);
+        // The flash sweeps over the finished button, children included.
+        if (com.material != null) EmitFlash(layer, world, com, alpha, clip);
     }
+
+    /// <summary>
+    /// A hosted effect in the graph's place: trails first (root space), then the particles in
+    /// emitter order, each in the graph's local space unless its emitter works in root space.
+    /// </summary>
+    private void EmitEffect(CommandBuffer<DrawCommand> layer, in Affine world, ParticleEffect fx, float alpha, bool grey, int clip)
+    {
+        for (var t = 0; t < fx.trailCount; t++)
+        {
+            var pts = fx.GetTrail(t);
+            if (pts.Length < 2) continue;
+            var def = fx.GetTrailDef(t);
+            var s = def.sprite;
+            var tex = s != null && s.width > 0 && s.height > 0 ? _ids.ForAtlas(s.atlas) : TextureIds.White;
+            int sx = 0, sy = 0, sw = 1, sh = 1;
+            // The picture's middle column runs the whole length: its profile goes across the ribbon, and
+            // neighbouring segments join without the picture's own ends showing at every point.
+            if (tex != TextureIds.White) (sx, sy, sw, sh) = (s!.x + (s.width - 1) / 2, s.y, 1, s.height);
+            for (var i = 1; i < pts.Length; i++)
+            {
+                ref readonly var a = ref pts[i - 1];
+                ref readonly var b = ref pts[i];
+                var dx = b.X - a.X;
+                var dy = b.Y - a.Y;
+                var len = MathF.Sqrt(dx * dx + dy * dy);
+                var width = (a.Width + b.Width) * 0.5f;
+                if (len < 1e-3f || width <= 0) continue;
+                // The segment's own frame: x along it from a, y across it, centred on the line.
+                var cos = dx / len;
+                var sin = dy / len;
+                var seg = new Affine(cos, sin, -sin, cos, a.X + sin * width * 0.5f, a.Y - cos * width * 0.5f).Then(_rootSpace);
+                ref var q = ref Quad(layer, seg, tex, sx, sy, sw, sh, 0, 0, len, width, Mean(a.Color, b.Color), alpha, grey, clip, false, false);
+                if (!Unsafe.IsNullRef(ref q)) q.Additive = def.additive;
+            }
+        }
+
+        var particles = fx.particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var s = p.Sprite;
+            if (s == null || s.width <= 0 || s.height <= 0 || p.Width <= 0 || p.Height <= 0) continue;
+            var (sin, cos) = p.Rotation != 0 ? MathF.SinCos(p.Rotation) : (0f, 1f);
+            // Turned about its centre: the top-left corner is the centre minus the turned half size.
+            var hw = p.Width * 0.5f;
+            var hh = p.Height * 0.5f;
+            var m = new Affine(cos, sin, -sin, cos, p.X - (cos * hw - sin * hh), p.Y - (sin * hw + cos * hh))
+                .Then(fx.IsWorld(p.Emitter) ? _rootSpace : world);
+            ref var q = ref Quad(layer, m, _ids.ForAtlas(s.atlas), s.x, s.y, s.width, s.height, 0, 0, p.Width, p.Height, p.Color, alpha, grey, clip,
+                false, false);
+            if (!Unsafe.IsNullRef(ref q)) q.Additive = p.Additive;
+        }
+    }
+
+    /// <summary>
+    /// The moving light band of a flash material over the object just drawn: additive, clipped to
+    /// the object's rectangle (its axis-aligned bounds when turned) within the current clip.
+    /// </summary>
+    private void EmitFlash(CommandBuffer<DrawCommand> layer, in Affine world, GObject obj, float alpha, int clip)
+    {
+        float w = obj.width, h = obj.height;
+        if (!obj.material!.GetFlashBand(EngineTime.time, w, h, out var band)) return;
+        var box = Bounds(world, w, h);
+        if (clip >= 0) box = box.Intersect(_list.Clips[clip]);
+        if (box.IsEmpty) return;
+        _list.Clips.Add() = box;
+        var bandClip = _list.Clips.Count - 1;
+        // A soft-edged beam picture when the common atlas has one, else a plain white band.
+        var s = UIAtlases.Find(FlashAtlas, FlashSprite);
+        var tex = s != null && s.width > 0 && s.height > 0 ? _ids.ForAtlas(s.atlas) : TextureIds.White;
+        int sx = 0, sy = 0, sw = 1, sh = 1;
+        if (tex != TextureIds.White) (sx, sy, sw, sh) = (s!.x, s.y, s.width, s.height);
+        var (sin, cos) = MathF.SinCos(band.Rotation);
+        var hl = band.Length * 0.5f;
+        var ht = band.Thickness * 0.5f;
+        var m = new Affine(cos, sin, -sin, cos, band.Center.X - (cos * hl - sin * ht), band.Center.Y - (sin * hl + cos * ht)).Then(world);
+        ref var q = ref Quad(layer, m, tex, sx, sy, sw, sh, 0, 0, band.Length, band.Thickness, band.Color, alpha, false, bandClip, false, false);
+        if (!Unsafe.IsNullRef(ref q)) q.Additive = true;
+    }
+
+    private const string FlashAtlas = "Common";
+    private const string FlashSprite = "effect_beam";
+
+    private static UIColor Mean(UIColor a, UIColor b) =>
+        new((byte)((a.r + b.r + 1) / 2), (byte)((a.g + b.g + 1) / 2), (byte)((a.b + b.b + 1) / 2), (byte)((a.a + b.a + 1) / 2));
 
     private void EmitImage(CommandBuffer<DrawCommand> layer, in Affine world, AtlasSprite s, float x, float y, float w, float h,
         UIColor tint, float alpha, bool grey, int clip, FlipType flip, bool scale9, bool tile, float fill)

@@ -5,12 +5,22 @@ namespace Korvel.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/> with one sprite batch, layer 5 then 8 then 9, restarting the
-/// batch only where the clip rectangle changes. Everything outside the letterboxed picture is
-/// scissored away.
+/// batch only where the clip rectangle or the blending (over, or additive for glows and the flash)
+/// changes. Everything outside the letterboxed picture is scissored away.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    // Textures and tints are premultiplied, so adding is One + One (BlendState.Additive would weigh by alpha twice).
+    private static readonly BlendState Additive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -33,18 +43,20 @@ public sealed class UIRenderer : IDisposable
         var toPixels = new Affine(lb.Scale, 0, 0, lb.Scale, lb.X, lb.Y);
         var open = false;
         var currentClip = int.MinValue;
+        var additive = false;
         for (var layer = 0; layer < DrawList.Layers.Length; layer++)
         {
             var commands = list.Layer(layer).Span;
             for (var i = 0; i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
-                if (c.Clip != currentClip || !open)
+                if (c.Clip != currentClip || c.Additive != additive || !open)
                 {
                     if (open) _batch.End();
                     currentClip = c.Clip;
+                    additive = c.Additive;
                     _device.ScissorRectangle = Scissor(list, c.Clip, lb);
-                    _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+                    _batch.Begin(SpriteSortMode.Deferred, additive ? Additive : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
                     open = true;
                 }
                 if (c.Op == DrawOp.Text)
