@@ -43,22 +43,36 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
     }
     """;
 
+    private const string Burst = """
+    {
+      "emitters": [
+        { "sprite": "Fx/w", "max": 1, "duration": 0, "bursts": [[0, 1]], "lifetime": 100, "speed": 0, "size": 40,
+          "offset": [-50, 0], "startColors": ["#FF000080"], "blend": "additive" },
+        { "sprite": "Fx/w", "max": 1, "duration": 0, "bursts": [[0, 1]], "lifetime": 100, "speed": 0, "size": 40,
+          "offset": [50, 0], "startColors": ["#FF000080"] }
+      ]
+    }
+    """;
+
     [XvfbFact]
-    public void Gallery_draws_shapes_images_clips_grey_layers_and_alpha()
+    public void Gallery_draws_shapes_images_clips_grey_layers_alpha_effects_and_the_flash()
     {
         Assert.True(_x.Display != null, _x.Problem);
         var dir = Directory.CreateTempSubdirectory("korvel-render-");
         try
         {
             var ui = Directory.CreateDirectory(Path.Combine(dir.FullName, "res", "UI")).FullName;
-            File.WriteAllText(Path.Combine(ui, "Fx.atlas.json"), """{"width":20,"height":10,"sprites":{"rb":{"x":0,"y":0,"w":20,"h":10}}}""");
-            File.WriteAllBytes(Path.Combine(ui, "Fx.png"), TinyPng.Encode(20, 10, (x, _) => x < 10 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)));
+            File.WriteAllText(Path.Combine(ui, "Fx.atlas.json"), """{"width":30,"height":10,"sprites":{"rb":{"x":0,"y":0,"w":20,"h":10},"w":{"x":20,"y":0,"w":10,"h":10}}}""");
+            File.WriteAllBytes(Path.Combine(ui, "Fx.png"), TinyPng.Encode(30, 10, (x, _) =>
+                x < 10 ? ((byte)255, (byte)0, (byte)0, (byte)255) : x < 20 ? ((byte)0, (byte)0, (byte)255, (byte)255) : ((byte)255, (byte)255, (byte)255, (byte)255)));
             File.WriteAllText(Path.Combine(ui, "Fixture.json"), Package);
+            var effects = Directory.CreateDirectory(Path.Combine(dir.FullName, "res", "Effect")).FullName;
+            File.WriteAllText(Path.Combine(effects, "Burst.json"), Burst);
             var outDir = Path.Combine(dir.FullName, "out");
 
             var r = DesktopProcess.Run(["--gallery", outDir, "--resources", Path.Combine(dir.FullName, "res"), "--window", "360x640"], _x);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Error}");
-            Assert.Contains("gallery: 3 pictures", r.Output);
+            Assert.Contains("gallery: 5 pictures", r.Output); // 3 components, the effect, the flash
 
             var img = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Fixture_Shapes.png")), ColorComponents.RedGreenBlue);
             Assert.Equal((200, 100), (img.Width, img.Height));
@@ -81,6 +95,21 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             for (var i = 0; i < label.Data.Length; i += 3)
                 if (label.Data[i] > 230 && label.Data[i + 1] > 230 && label.Data[i + 2] > 230) white++;
             Assert.InRange(white, 150, 200 * 50 / 2);
+
+            // Two half-transparent red squares either side of the effect's centre (120, 120): added, and blended over.
+            var fx = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Effect_Burst.png")), ColorComponents.RedGreenBlue);
+            Assert.Equal((240, 240), (fx.Width, fx.Height));
+            Pixel(fx, 70, 120, (byte)Math.Min(255, bg.R + 128), bg.G, bg.B, 3);
+            Pixel(fx, 170, 120, (byte)((255 + bg.R) / 2), (byte)(bg.G / 2), (byte)(bg.B / 2), 3);
+            Pixel(fx, 120, 120, bg.R, bg.G, bg.B, 0);
+            Pixel(fx, 70, 95, bg.R, bg.G, bg.B, 0);
+
+            // The flash band crosses the 200 × 80 face at (20, 20) through its centre, turned 60°, and stops at its edge.
+            var flash = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Shader_ButtonFlash.png")), ColorComponents.RedGreenBlue);
+            Pixel(flash, 120, 60, 255, 255, 255, 6);    // white band added over the face
+            Pixel(flash, 40, 60, 64, 96, 160, 3);       // the face away from the band
+            Pixel(flash, 149, 10, bg.R, bg.G, bg.B, 0); // the band's line, above the face
+            Pixel(flash, 91, 110, bg.R, bg.G, bg.B, 0); // ... and below it
         }
         finally
         {
