@@ -317,6 +317,6 @@ public sealed partial class TextLayout
             line.GlyphCount = _glyphs.Count - line.FirstGlyph;
             _lines.Add(line);
         }
-        GlyphText = _glyphText.ToString();
+        _glyphTextString = null;
     }
 }

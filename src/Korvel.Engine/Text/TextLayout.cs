@@ -60,8 +60,11 @@ public sealed partial class TextLayout
     public float ContentHeight { get; private set; }
     /// <summary>The text does not fit the given box (also after shrinking to the smallest size).</summary>
     public bool Overflow { get; private set; }
+    private string? _glyphTextString;
+
     /// <summary>The characters of every glyph, in glyph order; <see cref="LayoutGlyph.TextStart"/> points here.</summary>
-    public string GlyphText { get; private set; } = string.Empty;
+    /// <remarks>Made on first use: measuring never reads it, so a measure allocates no string.</remarks>
+    public string GlyphText => _glyphTextString ??= _glyphText.ToString();
 
     public IReadOnlyList<LayoutGlyph> Glyphs => _glyphs;
     public IReadOnlyList<LayoutLine> Lines => _lines;
