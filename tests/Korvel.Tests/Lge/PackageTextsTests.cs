@@ -1,10 +1,12 @@
 using Korvel.Engine;
+using Korvel.Engine.Text;
 using Korvel.Engine.UI;
+using Xunit.Abstractions;
 
 namespace Korvel.Tests.Lge;
 
 /// <summary>Package texts marked with "lkey" follow the language; --language picks one for a run.</summary>
-public sealed class PackageTextsTests
+public sealed class PackageTextsTests(ITestOutputHelper output)
 {
     private const string Pkg = """
         { "components": {
@@ -92,5 +94,46 @@ public sealed class PackageTextsTests
         }
         using (KorvelGame.Boot(new BootOptions { DataDir = dir.Path }))
             Assert.Equal("German", LgeMgr._Current);
+    }
+
+    [Fact]
+    public void Every_keyed_text_fits_its_field_in_every_language()
+    {
+        if (FontChain.Default.IsBuiltinOnly)
+        {
+            output.WriteLine("SKIPPED: no system font installed (install fonts-dejavu-core, fonts-noto-core, fonts-wqy-microhei)");
+            return;
+        }
+        var problems = new List<string>();
+        foreach (var language in LgeMgr.Names)
+        {
+            using var game = KorvelHeadless.Boot();
+            LgeMgr.SetLanguage(language);
+            foreach (var path in Resources.List("UI", ".json"))
+            {
+                if (Path.GetFileName(path).Contains('.')) continue;
+                var pkg = UIPackage.AddPackage(path);
+                foreach (var name in pkg?.componentNames ?? [])
+                    if (pkg!.CreateObject(name) is GComponent c) Check(c, language, problems);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>A keyed text may shrink a little in a longer language, never spill or become small.</summary>
+    private static void Check(GComponent c, string language, List<string> problems)
+    {
+        for (var i = 0; i < c.numChildren; i++)
+        {
+            var child = c.GetChildAt(i);
+            if (child is GComponent inner) Check(inner, language, problems);
+            var field = child as GTextField;
+            if (child is GButton { titleKey: not null } b) field = b.titleObject as GTextField;
+            else if (field?.textKey == null) continue;
+            if (field == null) continue;
+            var layout = TextFieldLayouts.For(field);
+            if (layout.Overflow || layout.FontSize < field.fontSize * 0.6f)
+                problems.Add($"{language}: {c.resourceURL}/{child.name} \"{field.text}\" at {layout.FontSize} of {field.fontSize}{(layout.Overflow ? ", spills" : "")}");
+        }
     }
 }
