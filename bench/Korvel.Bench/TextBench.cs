@@ -12,6 +12,9 @@ public class TextBench
     private readonly TextLayout _layout = new();
     private readonly TextStyle _style = new() { Size = 26, AutoSize = TextAutoSize.Height, Align = TextAlign.Center };
     private GTextField _field = null!;
+    private GTextField _score = null!;
+    private readonly string[] _scores = { "12340", "12350" };
+    private int _turn;
 
     [GlobalSetup]
     public void Setup()
@@ -20,6 +23,7 @@ public class TextBench
         _field = new GTextField { fontSize = 26, autoSize = AutoSizeType.Height, text = "Slide your finger to aim, let go to shoot!" };
         _field.SetSize(400, 10);
         TextFieldLayouts.For(_field);
+        _score = new GTextField { fontSize = 40, text = _scores[0] };
     }
 
     [Benchmark]
@@ -37,4 +41,12 @@ public class TextBench
     /// <summary>What the renderer pays each frame for a label whose text did not change.</summary>
     [Benchmark]
     public TextLayout Field_layout_unchanged() => TextFieldLayouts.For(_field);
+
+    /// <summary>A score label set each frame, to a new value or the same one: the field measures itself.</summary>
+    [Benchmark]
+    public float Set_label_text()
+    {
+        _score.text = _scores[++_turn & 1];
+        return _score.width;
+    }
 }

@@ -77,9 +77,9 @@ public static class Gallery
         face.DrawRoundRect(200, 80, new Color(64, 96, 160), 12);
         face.SetXY(20, 20);
         const float loop = 1f;
-        var m = Velmora.ShaderUtils.GetFlashMat(Color.White, new Color(255, 255, 255, 0), 60, 0.2f, loop, 0);
-        m.startTime = EngineTime.time - loop / 2;
-        face.material = m;
+        // As the game sets it: on a device too old for the flash the face stays plain.
+        Velmora.ShaderUtils.SetFlash(face, 60, 0.2f, loop, 0);
+        if (face.material != null) face.material.startTime = EngineTime.time - loop / 2;
         canvas.AddChild(face);
         return canvas;
     }

@@ -104,7 +104,8 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             Pixel(fx, 120, 120, bg.R, bg.G, bg.B, 0);
             Pixel(fx, 70, 95, bg.R, bg.G, bg.B, 0);
 
-            // The flash band crosses the 200 × 80 face at (20, 20) through its centre, turned 60°, and stops at its edge.
+            // The desktop reports a current system version, so the flash is on: its band crosses the 200 × 80 face at
+            // (20, 20) through its centre, turned 60°, and stops at its edge.
             var flash = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(outDir, "Shader_ButtonFlash.png")), ColorComponents.RedGreenBlue);
             Pixel(flash, 120, 60, 255, 255, 255, 6);    // white band added over the face
             Pixel(flash, 40, 60, 64, 96, 160, 3);       // the face away from the band
