@@ -17,6 +17,25 @@ namespace KorvelLevel
         public readonly GComponent Wnd;
         public readonly GameCtrl Ctrl;
         public readonly DataMgr Data = new();
+        private readonly Outcome _outcome = new();
+
+        /// <summary>The level model reported the board clear since the last load.</summary>
+        public bool Won => _outcome.Won;
+        /// <summary>The level model reported no shot left since the last load.</summary>
+        public bool Failed => _outcome.Failed;
+
+        // Hears the level's end as the level flow would.
+        private sealed class Outcome : MessagerBase
+        {
+            public bool Won, Failed;
+
+            protected override void InitBind()
+            {
+                Bind(MsgID.BubbleWinOver, _ => { Won = true; return null; });
+                Bind(MsgID.BubbleFail, _ => { Failed = true; return null; });
+                if (MessageCenter._Inst != null) base.InitBind();
+            }
+        }
 
         /// <summary>On <paramref name="window"/> (the play window's view) when given, else on anchors made in code.</summary>
         public BoardHarness(IGameWnd? wnd = null, GComponent? window = null)
@@ -58,6 +77,7 @@ namespace KorvelLevel
         /// </summary>
         public void Load(int level, int shots = -1)
         {
+            _outcome.Won = _outcome.Failed = false;
             GameParams._CurLv = level;
             GameParams.Reset();
             if (shots >= 0) GameParams._ShooterNum = shots;

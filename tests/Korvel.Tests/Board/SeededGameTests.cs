@@ -86,4 +86,34 @@ public class SeededGameTests
         Assert.Equal(shots - 2, GameParams._ShooterNum);
         Assert.True(h.Settled());
     }
+
+    [Fact]
+    public void A_level_played_to_its_end_is_won_or_failed()
+    {
+        using var game = KorvelHeadless.Boot(seed: 8);
+        BubbleView.Instant = true;
+        var h = new BoardHarness();
+        h.Load(0, shots: 6);
+        for (var i = 0; i < 40 && !h.Won && !h.Failed; i++)
+            h.ShootAngle(-60 + (i * 37) % 120);
+        Assert.True(h.Failed || h.Won);
+        if (h.Failed) Assert.Equal(0, GameParams._ShooterNum);
+        h.Load(0);
+        Assert.False(h.Won || h.Failed);
+    }
+
+    [Fact]
+    public void Clearing_the_last_coloured_bubble_wins_with_shots_left()
+    {
+        using var b = new TestBoard(". . . . 1 1 . . . .", shots: 5);
+        Assert.Equal(1, b.Ctrl._ShooterBubble!._Type); // the only colour on the board
+        var target = GameParams.GetPx(4, 0);
+        Assert.True(b.H.Shoot(target + new System.Numerics.Vector2(34, 0)));
+        Assert.True(b.H.Won);
+        Assert.False(b.H.Failed);
+        Assert.Equal(1, b.Msgs.Count(MsgID.BubbleWinOver));
+        Assert.Empty(b.H.Bubbles());
+        Assert.Equal(4, GameParams._ShooterNum);
+        Assert.Equal(30, GameParams._CurScore); // two board bubbles: 10 × 2 + 10; combo 1 adds nothing
+    }
 }
