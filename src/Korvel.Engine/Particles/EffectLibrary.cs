@@ -221,38 +221,33 @@ public static class EffectLibrary
 
     private static Curve ReadCurve(JsonElement v, string at)
     {
-        var times = new List<float>();
-        var values = new List<float>();
-        foreach (var k in Array(v, at))
-        {
-            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 2)
-                throw new EffectFormatException($"{at}: each key is [age 0..1, value]");
-            var t = Number(k[0], at);
-            if (t < 0 || t > 1 || times.Count > 0 && t < times[^1])
-                throw new EffectFormatException($"{at}: key ages must rise within 0..1");
-            times.Add(t);
-            values.Add(Number(k[1], at));
-        }
-        if (times.Count == 0) throw new EffectFormatException($"{at} is empty");
-        return new Curve(times.ToArray(), values.ToArray());
+        var (times, values) = ReadKeys(v, at, "[age 0..1, value]", Number);
+        return new Curve(times, values);
     }
 
     private static Gradient ReadGradient(JsonElement v, string at)
     {
+        var (times, colors) = ReadKeys(v, at, "[age 0..1, \"#RRGGBBAA\"]", ReadColor);
+        return new Gradient(times, colors);
+    }
+
+    // Curves and gradients share one key format: [age, value] pairs with ages rising within 0..1.
+    private static (float[] Times, T[] Values) ReadKeys<T>(JsonElement v, string at, string keyShape, Func<JsonElement, string, T> readValue)
+    {
         var times = new List<float>();
-        var colors = new List<Color>();
+        var values = new List<T>();
         foreach (var k in Array(v, at))
         {
             if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 2)
-                throw new EffectFormatException($"{at}: each key is [age 0..1, \"#RRGGBBAA\"]");
+                throw new EffectFormatException($"{at}: each key is {keyShape}");
             var t = Number(k[0], at);
             if (t < 0 || t > 1 || times.Count > 0 && t < times[^1])
                 throw new EffectFormatException($"{at}: key ages must rise within 0..1");
             times.Add(t);
-            colors.Add(ReadColor(k[1], at));
+            values.Add(readValue(k[1], at));
         }
         if (times.Count == 0) throw new EffectFormatException($"{at} is empty");
-        return new Gradient(times.ToArray(), colors.ToArray());
+        return (times.ToArray(), values.ToArray());
     }
 
     private static Color ReadColor(JsonElement v, string at)
