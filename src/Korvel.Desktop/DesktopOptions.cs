@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public string? ResourcesDirectory { get; init; }
     /// <summary>Locale code of the language for this run ("en", "zh-CHS", "ar"…), or null.</summary>
     public string? Language { get; init; }
+    /// <summary>Developer try-out: 1-based level to open on the play field in the window, or null.</summary>
+    public int? TryLevel { get; init; }
 
     /// <summary>Frames a headless run plays when none are given.</summary>
     public const int DefaultHeadlessFrames = 60;
@@ -76,12 +78,21 @@ public sealed record DesktopOptions
             CustomParser = ParseLanguage,
         };
 
-        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources, language };
+        var tryLevel = new Option<int?>("--try-level")
+        {
+            Description = "Developer try-out: open level N (layout cfg/poplevel2/kvr_lv_N) on the play field and play it with the mouse",
+            HelpName = "N",
+            CustomParser = ParseTryLevel,
+        };
+
+        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources, language, tryLevel };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
             if (r.GetValue(headless) && r.GetValue(gallery) != null) r.AddError("--gallery needs the window; it cannot be combined with --headless.");
             if (r.GetValue(screenshot) != null && r.GetValue(gallery) != null) r.AddError("--gallery and --screenshot cannot be combined.");
+            if (r.GetResult(tryLevel) != null && r.GetValue(headless)) r.AddError("--try-level needs the window; it cannot be combined with --headless.");
+            if (r.GetResult(tryLevel) != null && r.GetValue(gallery) != null) r.AddError("--try-level and --gallery cannot be combined.");
         });
 
         DesktopOptions? parsed = null;
@@ -97,6 +108,7 @@ public sealed record DesktopOptions
             GalleryDirectory = r.GetValue(gallery),
             ResourcesDirectory = r.GetValue(resources) is { } res ? Path.GetFullPath(res) : null,
             Language = r.GetValue(language),
+            TryLevel = r.GetValue(tryLevel),
         });
 
         var result = root.Parse(args);
@@ -124,6 +136,14 @@ public sealed record DesktopOptions
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
         r.AddError($"--frames: expected a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static int? ParseTryLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
+        r.AddError($"--try-level: expected a level number of at least 1 (as in cfg/poplevel2/kvr_lv_N), not '{text}'.");
         return null;
     }
 

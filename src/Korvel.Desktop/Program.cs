@@ -1,5 +1,6 @@
 using Korvel.Engine;
 using Korvel.Engine.MonoGame;
+using Korvel.Desktop.TryOut;
 using Korvel.Engine.Storage;
 
 namespace Korvel.Desktop;
@@ -20,8 +21,19 @@ public static class Program
     {
         Log.EchoToConsole = true;
 
-        // Headless and gallery runs never touch the player's own progress unless a folder is named.
-        var dataDir = options.DataDir != null || !(options.Headless || options.GalleryDirectory != null) ? DataFolder.Resolve(options.DataDir) : null;
+        if (options.TryLevel is { } level)
+        {
+            // A level that is not there is a usage error, reported before any window opens.
+            Resources.Root = options.ResourcesDirectory ?? Resources.DefaultRoot;
+            if (TryOutRun.Check(level) is { } problem)
+            {
+                err.WriteLine($"korvel: {problem}");
+                return DesktopOptions.UsageExitCode;
+            }
+        }
+
+        // Headless, gallery and try-out runs never touch the player's own progress unless a folder is named.
+        var dataDir = options.DataDir != null || !(options.Headless || options.GalleryDirectory != null || options.TryLevel != null) ? DataFolder.Resolve(options.DataDir) : null;
         if (dataDir != null && !DataFolder.EnsureWritable(dataDir, out var error))
         {
             err.WriteLine($"korvel: {error}");
@@ -60,6 +72,7 @@ public static class Program
                     });
                     // No native bridge on the desktop: report a current device so the full effects and the button flash show.
                     EffectDevice.VersionSource = () => DesktopSystemVersion;
+                    if (options.TryLevel is { } tryLevel) TryOutRun.Open(tryLevel);
                 },
                 FocusChanged = hasFocus => game?.SetFocus(hasFocus),
                 Quitting = () => game?.Quit(),

@@ -176,7 +176,9 @@ namespace KorvelLevel
 
     /// <summary>
     /// The board's call points into the visual effects (explosions, row-clear flashes, cover
-    /// breaks, floating texts). Headless they only count, which the tests read.
+    /// breaks, floating texts): counted (the tests read the counts) and played through
+    /// <see cref="EffectTrigger"/>, except in <see cref="BubbleView.Instant"/> runs, which want
+    /// the outcome only. Points are in the layer's space, or root units without a layer.
     /// </summary>
     public static class BoardFx
     {
@@ -193,7 +195,11 @@ namespace KorvelLevel
             LastPopColor = Vector4.One;
         });
 
-        public static void Effect(PoolType type, Vector2 at, GComponent? layer) => EffectCount++;
+        public static void Effect(PoolType type, Vector2 at, GComponent? layer)
+        {
+            EffectCount++;
+            if (!BubbleView.Instant) EffectTrigger.Show(type, at, layer);
+        }
 
         public static void PopText(Vector2 at, string text) => PopText(at, text, Vector4.One, 1f, 0.5f, null);
 
@@ -203,6 +209,13 @@ namespace KorvelLevel
             PopTextCount++;
             LastPopText = text;
             LastPopColor = color;
+            if (BubbleView.Instant) return;
+            var t = EffectTrigger.PopText(at, text, layer, true, size, time);
+            if (color != Vector4.One) t.SetColor(Rgba(color));
         }
+
+        private static Color Rgba(Vector4 c) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
+
+        private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
     }
 }
