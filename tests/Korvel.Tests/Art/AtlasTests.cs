@@ -6,15 +6,7 @@ namespace Korvel.Tests.Art;
 
 public class AtlasTests
 {
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Korvel.slnx")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-    }
-
-    internal static string UiDir => Path.Combine(RepoRoot(), "src", "Korvel", "resources", "UI");
+    internal static string UiDir => Path.Combine(RepoPaths.Game, "resources", "UI");
 
     internal static Dictionary<string, JsonElement> Sprites(string atlas, out int width, out int height)
     {

@@ -8,14 +8,7 @@ namespace Korvel.Tests.Lge;
 /// <summary>The shipped locale files: complete, consistent, and drawable with the font chain.</summary>
 public partial class LocaleFilesTests(ITestOutputHelper output)
 {
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Korvel.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-    }
-
-    private static string GameDir => Path.Combine(RepoRoot(), "src", "Korvel");
+    private static string GameDir => RepoPaths.Game;
     private static string LocaleDir => Path.Combine(GameDir, "resources", "cfg", "locales");
 
     /// <summary>Entries of a locale file in order, read as the game reads them.</summary>

@@ -58,11 +58,5 @@ public class LintTests
         finally { dir.Delete(true); }
     }
 
-    private static string FindSource()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "Korvel.slnx"))) d = d.Parent;
-        Assert.NotNull(d);
-        return Path.Combine(d!.FullName, "src", "Korvel");
-    }
+    private static string FindSource() => RepoPaths.Game;
 }
