@@ -48,35 +48,7 @@ public static class Program
         KorvelGame? game = null;
         try
         {
-            using var host = new WindowHost(new WindowHostOptions
-            {
-                WindowSize = options.WindowSize,
-                FullScreen = options.FullScreen,
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotFolder = dataDir != null ? Path.Combine(dataDir, "screenshots") : null,
-                Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
-                GalleryDirectory = options.GalleryDirectory,
-                // The desktop has no notch: the game gets the picture's size and a top inset of 0.
-                Started = (width, height) =>
-                {
-                    game = KorvelGame.Boot(new BootOptions
-                    {
-                        Seed = options.Seed,
-                        DataDir = dataDir,
-                        ScreenWidth = width,
-                        ScreenHeight = height,
-                        TopInset = 0,
-                        ResourcesRoot = options.ResourcesDirectory,
-                        Language = options.Language,
-                    });
-                    // No native bridge on the desktop: report a current device so the full effects and the button flash show.
-                    EffectDevice.VersionSource = () => DesktopSystemVersion;
-                    if (options.TryLevel is { } tryLevel) TryOutRun.Open(tryLevel);
-                },
-                FocusChanged = hasFocus => game?.SetFocus(hasFocus),
-                Quitting = () => game?.Quit(),
-            });
+            using var host = new WindowHost(HostOptions(options, dataDir, g => game = g));
             host.Run();
             return host.ExitCode;
         }
@@ -90,5 +62,44 @@ public static class Program
         {
             game?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The window host's set-up for <paramref name="options"/>: the game boots when the window
+    /// exists (handed to <paramref name="booted"/>, the caller disposes it), then the try-out opens if asked.
+    /// </summary>
+    public static WindowHostOptions HostOptions(DesktopOptions options, string? dataDir, Action<KorvelGame> booted)
+    {
+        KorvelGame? game = null;
+        return new WindowHostOptions
+        {
+            WindowSize = options.WindowSize,
+            FullScreen = options.FullScreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = dataDir != null ? Path.Combine(dataDir, "screenshots") : null,
+            Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
+            GalleryDirectory = options.GalleryDirectory,
+            // The desktop has no notch: the game gets the picture's size and a top inset of 0.
+            Started = (width, height) =>
+            {
+                game = KorvelGame.Boot(new BootOptions
+                {
+                    Seed = options.Seed,
+                    DataDir = dataDir,
+                    ScreenWidth = width,
+                    ScreenHeight = height,
+                    TopInset = 0,
+                    ResourcesRoot = options.ResourcesDirectory,
+                    Language = options.Language,
+                });
+                booted(game);
+                // No native bridge on the desktop: report a current device so the full effects and the button flash show.
+                EffectDevice.VersionSource = () => DesktopSystemVersion;
+                if (options.TryLevel is { } tryLevel) TryOutRun.Open(tryLevel);
+            },
+            FocusChanged = hasFocus => game?.SetFocus(hasFocus),
+            Quitting = () => game?.Quit(),
+        };
     }
 }

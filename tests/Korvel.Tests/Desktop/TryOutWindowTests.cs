@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using Korvel.Desktop;
+using Korvel.Desktop.TryOut;
+using Korvel.Engine;
+using Korvel.Engine.MonoGame;
+using Korvel.Engine.UI;
+using KorvelLevel;
+using StbImageSharp;
+
+namespace Korvel.Tests.Desktop;
+
+/// <summary>
+/// The try-out in a real window on the virtual display, set up as the executable does, with a shot
+/// fired through the window host's game and the clock stopped part-way through, so the picture
+/// shows the board mid-shot. KORVEL_TRYOUT_SHOT (a folder) keeps the picture, KORVEL_TRYOUT_AT
+/// "level;dx;dy;seconds" picks the level, the aim (from the launcher) and the moment after the release.
+/// </summary>
+public class TryOutWindowTests : IClassFixture<XvfbFixture>
+{
+    private readonly XvfbFixture _x;
+
+    public TryOutWindowTests(XvfbFixture x) => _x = x;
+
+    [XvfbFact]
+    public void A_shot_fired_through_the_window_host_is_pictured_mid_flight()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var (level, aim, after) = Moment();
+        var dir = Directory.CreateTempSubdirectory("korvel-tryout-");
+        var png = Path.Combine(Environment.GetEnvironmentVariable("KORVEL_TRYOUT_SHOT") ?? dir.FullName, $"tryout-l{level}-{after.ToString(CultureInfo.InvariantCulture)}.png");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var target = Environment.GetEnvironmentVariable("KORVEL_TRYOUT_DISPLAY") ?? _x.Display!;
+        var flying = -1;
+        Exception? failure = null;
+        try
+        {
+            SetDisplay(target);
+            // Frames are drawn at most 60 a second, so frame 150 comes after the stop (about 1.5 s of game time).
+            var options = new DesktopOptions { TryLevel = level, WindowSize = (540, 960), Frames = 150, ScreenshotPath = png };
+            KorvelGame? game = null;
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    using var host = new WindowHost(Program.HostOptions(options, null, g =>
+                    {
+                        game = g;
+                        GTween.DelayedCall(0.5f).OnComplete(() => Fire(g, aim, after, n => flying = n));
+                    }));
+                    host.Run();
+                }
+                catch (Exception ex)
+                {
+                    failure = ex;
+                }
+                finally
+                {
+                    game?.Dispose();
+                }
+            });
+            thread.Start();
+            Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not finish");
+            Assert.Null(failure);
+            Assert.True(flying > 0, "no shot in flight when the clock stopped");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (img.Width, img.Height));
+        }
+        finally
+        {
+            SetDisplay(display);
+            EngineTime.timeScale = 1f;
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // The window library reads the process's own environment, which the managed one does not change.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetEnv(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int NativeUnsetEnv(string name);
+
+    private static void SetDisplay(string? display)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        if (display != null) NativeSetEnv("DISPLAY", display, 1);
+        else NativeUnsetEnv("DISPLAY");
+    }
+
+    private static (int Level, Vector2 Aim, float After) Moment()
+    {
+        var v = Environment.GetEnvironmentVariable("KORVEL_TRYOUT_AT")?.Split(';');
+        if (v is not { Length: 4 }) return (1, new Vector2(-150, -500), 0.12f);
+        float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+        return (int.Parse(v[0], CultureInfo.InvariantCulture), new Vector2(F(v[1]), F(v[2])), F(v[3]));
+    }
+
+    /// <summary>Press above the launcher, drag to the aim, release; <paramref name="after"/> s later the clock stops.</summary>
+    private static void Fire(KorvelGame game, Vector2 aim, float after, Action<int> stopped)
+    {
+        var wnd = UIRoot.inst!._Data.OfType<TryOutWnd>().Single();
+        var ctrl = wnd.Board!.Ctrl;
+        var from = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + new Vector2(0, -200));
+        var to = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + aim);
+        game.PointerDown(from.X, from.Y);
+        GTween.DelayedCall(0.1f).OnComplete(() => game.PointerMove((from.X + to.X) / 2, (from.Y + to.Y) / 2));
+        GTween.DelayedCall(0.2f).OnComplete(() => game.PointerMove(to.X, to.Y));
+        GTween.DelayedCall(0.4f).OnComplete(() => game.PointerUp(to.X, to.Y));
+        GTween.DelayedCall(0.4f + Math.Max(0.02f, after)).OnComplete(() =>
+        {
+            var n = 0;
+            foreach (var u in ctrl._SaveData)
+                if (u._Status != BubbleStatus.Normal && u != ctrl._ShooterBubble && !u._Reseted) n++;
+            stopped(n);
+            EngineTime.timeScale = 0f;
+        });
+    }
+}
