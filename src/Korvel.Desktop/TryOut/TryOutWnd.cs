@@ -9,12 +9,16 @@ namespace Korvel.Desktop.TryOut;
 /// Developer tool, not the play window: "GameWnd" of the "Korvel" package full screen with one
 /// level built on it through the board harness, real views and effects, played with the mouse.
 /// Shows the score, the shots left and the praise; nothing else of a level's flow (no win or
-/// fail windows, no boosters, no progress saved).
+/// fail windows, no boosters, no progress saved): a won or lost level starts again.
 /// </summary>
 public sealed class TryOutWnd : UIBase, IGameWnd
 {
     /// <summary>Shots left at which the red warning frame shows.</summary>
     public const int WarningShots = 5;
+    /// <summary>How long the end of a level stays before it starts again, ms.</summary>
+    public const int RestartMs = 3000;
+
+    private int _endMs = -1;
 
     private readonly int _levelIndex;
     private GButton? _score;
@@ -38,16 +42,36 @@ public sealed class TryOutWnd : UIBase, IGameWnd
         _warning = wnd.GetController("_IsWarring");
         _good = wnd.GetChild("good") as GComponent;
         Board = new BoardHarness(this, wnd);
-        Board.Load(_levelIndex);
-        ShowCurScore(GameParams._CurScore);
-        ShowPopoNum(false);
+        Load();
         return base.OnOpen();
     }
 
     public override bool OnUpdate(int tick)
     {
-        Board?.Ctrl.OnUpdate(tick);
+        var board = Board;
+        if (board == null) return true;
+        board.Ctrl.OnUpdate(tick);
+        if (_endMs < 0)
+        {
+            if (board.Won || board.Failed)
+            {
+                _endMs = 0;
+                Log.Info($"try-out: level {_levelIndex + 1} {(board.Won ? "cleared" : "out of shots")} with score {GameParams._CurScore}; it starts again");
+            }
+        }
+        else if ((_endMs += tick) >= RestartMs && board.Settled())
+        {
+            _endMs = -1;
+            Load();
+        }
         return true;
+    }
+
+    private void Load()
+    {
+        Board!.Load(_levelIndex);
+        ShowCurScore(GameParams._CurScore);
+        ShowPopoNum(false);
     }
 
     public void ShowGood(int v)

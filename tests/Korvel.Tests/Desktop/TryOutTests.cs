@@ -73,6 +73,31 @@ public class TryOutTests
         Assert.Empty(ctrl._Shooter._DrawPoints);
     }
 
+    [Fact]
+    public void A_level_out_of_shots_starts_again()
+    {
+        using var game = KorvelHeadless.Boot(seed: 5);
+        var wnd = TryOutRun.Open(1);
+        game.RunFrames(30);
+        var board = wnd.Board!;
+        var shots = GameParams._ShooterNum;
+        var first = Cells(board);
+        // One shot left: it and the bubbles already in the launcher are all there is.
+        GameParams._ShooterNum = 1;
+        for (var i = 0; i < 4 && !board.Failed; i++)
+        {
+            Drag(game, wnd, board.Ctrl.ShooterPos + new Vector2(-60 * i, -500));
+            game.RunFrames(120);
+        }
+        Assert.True(board.Failed);
+        Assert.NotEqual(first, Cells(board));
+        game.RunFrames(TryOutWnd.RestartMs / 16 + 30);
+        Assert.False(board.Failed);
+        Assert.Equal(shots, GameParams._ShooterNum);
+        Assert.Equal(0, GameParams._CurScore);
+        Assert.Equal(first, Cells(board));
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-3")]

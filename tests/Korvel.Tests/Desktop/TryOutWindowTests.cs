@@ -62,7 +62,7 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
             thread.Start();
             Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not finish");
             Assert.Null(failure);
-            Assert.True(flying > 0, "no shot in flight when the clock stopped");
+            if (after > 0) Assert.True(flying > 0, "no shot in flight when the clock stopped");
             var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (img.Width, img.Height));
         }
@@ -96,7 +96,7 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         return (int.Parse(v[0], CultureInfo.InvariantCulture), new Vector2(F(v[1]), F(v[2])), F(v[3]));
     }
 
-    /// <summary>Press above the launcher, drag to the aim, release; <paramref name="after"/> s later the clock stops.</summary>
+    /// <summary>Press above the launcher, drag to the aim, release; <paramref name="after"/> s later the clock stops (negative: while still aiming).</summary>
     private static void Fire(KorvelGame game, Vector2 aim, float after, Action<int> stopped)
     {
         var wnd = UIRoot.inst!._Data.OfType<TryOutWnd>().Single();
@@ -107,7 +107,7 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         GTween.DelayedCall(0.1f).OnComplete(() => game.PointerMove((from.X + to.X) / 2, (from.Y + to.Y) / 2));
         GTween.DelayedCall(0.2f).OnComplete(() => game.PointerMove(to.X, to.Y));
         GTween.DelayedCall(0.4f).OnComplete(() => game.PointerUp(to.X, to.Y));
-        GTween.DelayedCall(0.4f + Math.Max(0.02f, after)).OnComplete(() =>
+        GTween.DelayedCall(Math.Max(0.25f, 0.4f + after)).OnComplete(() =>
         {
             var n = 0;
             foreach (var u in ctrl._SaveData)
