@@ -32,13 +32,16 @@ public sealed class GProgressBar : GComponent
         return GTween.To((float)_value, (float)target, duration).SetTarget(this, TweenPropType.Progress).SetEase(EaseType.Linear);
     }
 
-    /// <summary>Remembers the bar's full size as built; call after the children are in place.</summary>
+    /// <summary>
+    /// Remembers the bar's full size as built; call after the children are in place. A size taken
+    /// already (a max or value set after the children) is kept: the bar has been sized by then.
+    /// </summary>
     internal void InitBar()
     {
         var bar = barObject;
-        if (bar != null) { _barMaxWidth = bar.width; _barStartX = bar.x; }
+        if (bar != null && _barMaxWidth < 0) { _barMaxWidth = bar.width; _barStartX = bar.x; }
         var barV = barVObject;
-        if (barV != null) { _barMaxHeight = barV.height; _barStartY = barV.y; }
+        if (barV != null && _barMaxHeight < 0) { _barMaxHeight = barV.height; _barStartY = barV.y; }
         Update();
     }
 
