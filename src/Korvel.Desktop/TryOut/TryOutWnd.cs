@@ -22,6 +22,7 @@ public sealed class TryOutWnd : UIBase, IGameWnd
 
     private readonly int _levelIndex;
     private GButton? _score;
+    private GProgressBar? _starBar;
     private GObject? _shots;
     private Controller? _warning;
     private GComponent? _good;
@@ -38,6 +39,7 @@ public sealed class TryOutWnd : UIBase, IGameWnd
     {
         var wnd = _Wnd!;
         _score = wnd.GetChild("_MyScore") as GButton;
+        _starBar = wnd.GetChild("_StarBar") as GProgressBar;
         _shots = (wnd.GetChild("_GameRoot") as GComponent)?.GetChild("popoBtn");
         _warning = wnd.GetController("_IsWarring");
         _good = wnd.GetChild("good") as GComponent;
@@ -86,6 +88,19 @@ public sealed class TryOutWnd : UIBase, IGameWnd
     public void ShowCurScore(int v)
     {
         if (_score != null) _score.title = v.ToString(CultureInfo.InvariantCulture);
+        if (_starBar == null) return;
+        // The bar runs to the third star; each star lights up once reached.
+        _starBar.max = Math.Max(1, GameParams._Star3);
+        _starBar.value = Math.Min(v, _starBar.max);
+        Star("_Star1", GameParams._Star1, v);
+        Star("_Star2", GameParams._Star2, v);
+        Star("_Star3", GameParams._Star3, v);
+    }
+
+    private void Star(string name, int needed, int score)
+    {
+        var star = _starBar!.GetChild(name);
+        if (star != null) star.grayed = score < needed;
     }
 
     public void ShowCombo(int comboIndex) { }

@@ -54,6 +54,8 @@ public class TryOutTests
         Assert.Equal(errors, Log.ErrorCount);
         Assert.Equal((shots - 2).ToString(), game.Find("UIRoot/GameWnd/_GameRoot/popoBtn")!.text);
         Assert.Equal(GameParams._CurScore.ToString(), game.Find("UIRoot/GameWnd/_MyScore")!.text);
+        var bar = (Korvel.Engine.UI.GProgressBar)game.Find("UIRoot/GameWnd/_StarBar")!;
+        Assert.Equal(Math.Min(GameParams._CurScore, GameParams._Star3), bar.value);
     }
 
     [Fact]
