@@ -199,12 +199,12 @@ internal static partial class PackageLoader
         cd.name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : string.Empty;
         where = cd.name.Length > 0 ? $"{where}({cd.name})" : where;
         cd.where = where;
-        if (!Kinds.TryGetValue(kind, out var spec))
+        if (!Kinds.TryGetValue(kind, out var kindDef))
         {
             ctx.Error(where + ".kind", $"unknown kind \"{kind}\" ({string.Join(", ", Kinds.Keys)})");
             return null;
         }
-        cd.create = spec.create;
+        cd.create = kindDef.create;
         if (kind == "component")
         {
             if (!e.TryGetProperty("src", out var s) || s.ValueKind != JsonValueKind.String || s.GetString()!.Length == 0)
@@ -216,9 +216,9 @@ internal static partial class PackageLoader
         }
         if (e.TryGetProperty("group", out var g) && g.ValueKind == JsonValueKind.String) cd.group = g.GetString();
         foreach (var p in e.EnumerateObject())
-            if (!ChildStructural.Contains(p.Name) && !spec.props.ContainsKey(p.Name))
+            if (!ChildStructural.Contains(p.Name) && !kindDef.props.ContainsKey(p.Name))
                 ctx.Error($"{where}.{p.Name}", $"unknown property of a {kind}");
-        CompileProps(ctx, e, spec.props, cd.setters, where, skip: ChildStructural);
+        CompileProps(ctx, e, kindDef.props, cd.setters, where, skip: ChildStructural);
         if (e.TryGetProperty("gears", out var gears)) ReadGears(ctx, owner, cd, gears, where + ".gears");
         return cd;
     }
@@ -256,8 +256,8 @@ internal static partial class PackageLoader
                         var j = 0;
                         foreach (var it in p.Value.EnumerateArray())
                         {
-                            var spec = ReadItem(ctx, def, it, $"{w}.items[{j++}]");
-                            if (spec != null) td.items.Add(spec);
+                            var itemDef = ReadItem(ctx, def, it, $"{w}.items[{j++}]");
+                            if (itemDef != null) td.items.Add(itemDef);
                         }
                         break;
                     default: ctx.Error($"{w}.{p.Name}", "unknown property of a transition"); break;
@@ -435,7 +435,7 @@ internal static partial class PackageLoader
         foreach (var td in def.transitions)
         {
             var t = new Transition(td.name) { autoPlay = td.autoPlay, autoPlayTimes = td.autoPlayTimes, autoPlayDelay = td.autoPlayDelay };
-            foreach (var spec in td.items) t.AddItem(spec.Make());
+            foreach (var itemDef in td.items) t.AddItem(itemDef.Make());
             obj.AddTransition(t);
         }
         foreach (var t in obj.transitions)

@@ -95,26 +95,26 @@ public static class UIAtlases
     }
 
     /// <summary>A sprite by "atlas/sprite", or by bare name in the given atlases, then in every loaded one.</summary>
-    public static AtlasSprite? Resolve(string spec, IReadOnlyList<string>? atlases = null)
+    public static AtlasSprite? Resolve(string spriteName, IReadOnlyList<string>? atlases = null)
     {
-        if (string.IsNullOrEmpty(spec)) return null;
-        var slash = spec.IndexOf('/');
-        if (slash > 0) return Find(spec[..slash], spec[(slash + 1)..]);
+        if (string.IsNullOrEmpty(spriteName)) return null;
+        var slash = spriteName.IndexOf('/');
+        if (slash > 0) return Find(spriteName[..slash], spriteName[(slash + 1)..]);
         if (atlases != null)
             for (var i = 0; i < atlases.Count; i++)
             {
-                var s = Find(atlases[i], spec);
+                var s = Find(atlases[i], spriteName);
                 if (s != null) return s;
             }
         foreach (var map in Atlases.Values)
-            if (map != null && map.TryGetValue(spec, out var s)) return s;
+            if (map != null && map.TryGetValue(spriteName, out var s)) return s;
         return null;
     }
 
     public static IEnumerable<string> SpriteNames(string atlas) => Load(atlas) ? Atlases[atlas]!.Keys : Enumerable.Empty<string>();
 
-    internal static void ReportMissing(string spec, string where)
+    internal static void ReportMissing(string spriteName, string where)
     {
-        if (ReportedMissing.Add(spec)) Log.Warning($"UI: sprite \"{spec}\" not found ({where})");
+        if (ReportedMissing.Add(spriteName)) Log.Warning($"UI: sprite \"{spriteName}\" not found ({where})");
     }
 }

@@ -162,16 +162,16 @@ public sealed class UIPackage
         TryParseURL(url, out var p, out var i) && GetByName(p)?.components.ContainsKey(i) == true;
 
     /// <summary>A sprite by "ui://Pkg/name" (the package's atlases), "atlas/name" or a bare name.</summary>
-    public static AtlasSprite? ResolveSprite(string spec, IReadOnlyList<string>? atlases)
+    public static AtlasSprite? ResolveSprite(string spriteName, IReadOnlyList<string>? atlases)
     {
-        if (string.IsNullOrEmpty(spec)) return null;
-        if (TryParseURL(spec, out var p, out var item))
+        if (string.IsNullOrEmpty(spriteName)) return null;
+        if (TryParseURL(spriteName, out var p, out var item))
         {
             var pkg = GetByName(p);
             if (pkg != null && pkg._sprites.TryGetValue(item, out var alias)) item = alias;
             return UIAtlases.Resolve(item, pkg?._atlases ?? atlases);
         }
-        return UIAtlases.Resolve(spec, atlases);
+        return UIAtlases.Resolve(spriteName, atlases);
     }
 
     internal static void BeginConstruct() => _constructing++;
