@@ -52,12 +52,24 @@ public abstract class FloatText : IPool
     }
 
     /// <summary>Takes the instance's component for a new show: own colour (callers tint after Get).</summary>
-    protected bool Begin(GComponent? com)
+    /// <summary>
+    /// Puts the text on <paramref name="com"/> at <paramref name="pos"/>, opaque, and returns it; with
+    /// nothing to show on, gives the instance back to its pool rather than lose it and returns null.
+    /// </summary>
+    protected GComponent? Begin(GComponent? com, Vector2 pos, float time)
     {
-        if (!Ensure() || com == null || com.isDisposed) return false;
+        _Time = time;
+        if (!Ensure() || com == null || com.isDisposed)
+        {
+            PoolsMgr.Reset(this);
+            return null;
+        }
         if (title1 != null) title1.color = _authoredColor;
-        com.AddChild(go!);
-        return true;
+        var o = go!;
+        com.AddChild(o);
+        o.SetXY(pos.X, pos.Y);
+        o.alpha = 1;
+        return o;
     }
 
     public void SetColor(Color color)
@@ -95,16 +107,8 @@ public sealed class PopTxt : FloatText
 
     private void Show(Vector2 pos, string txt, float time, GComponent? com, bool moveUp, float size)
     {
-        _Time = time;
-        if (!Begin(com))
-        {
-            // Nothing to show on: give the instance back rather than lose it.
-            PoolsMgr.Reset(this);
-            return;
-        }
-        var o = go!;
-        o.SetXY(pos.X, pos.Y);
-        o.alpha = 1;
+        var o = Begin(com, pos, time);
+        if (o == null) return;
         o.SetScale(0, 0);
         o.TweenScale(new Vector2(size, size), 0.22f).SetDelay(0.1f).SetEase(EaseType.CircOut);
         o.TweenMoveY(moveUp ? pos.Y - 70 : pos.Y + 70, 2f).SetDelay(0.75f).OnComplete(_onShowDone);
@@ -133,15 +137,8 @@ public sealed class Pop2Txt : FloatText
 
     private void Show(Vector2 pos, string txt, float time, GComponent? com, int height)
     {
-        _Time = time;
-        if (!Begin(com))
-        {
-            PoolsMgr.Reset(this);
-            return;
-        }
-        var o = go!;
-        o.SetXY(pos.X, pos.Y);
-        o.alpha = 1;
+        var o = Begin(com, pos, time);
+        if (o == null) return;
         o.TweenScale(Vector2.One, 0.22f).SetDelay(0.1f).SetEase(EaseType.CircOut);
         o.TweenMoveY(pos.Y - RiseOf(height), 0.95f);
         o.TweenFade(0, 2f).SetDelay(0.4f).OnComplete(_onShowDone);
