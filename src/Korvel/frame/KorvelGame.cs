@@ -29,6 +29,8 @@ public sealed class KorvelGame : IDisposable
         GameRandom.InitState(options.Seed);
         GameStorage.Install(options.DataDir);
         Resources.Root = options.ResourcesRoot ?? Resources.DefaultRoot;
+        DesktopSettings.Current = options.Settings ?? DesktopSettings.Load(GameStorage.DataDir);
+        AppParam._PrivacyURL = DesktopSettings.Current.PrivacyUrl;
         LgeText.InstallPackageLocalizer();
         if (options.Language != null)
         {

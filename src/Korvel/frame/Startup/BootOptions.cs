@@ -13,4 +13,6 @@ public sealed record BootOptions
     public string? Language { get; init; }
     /// <summary>Analytics sink; null records events in memory.</summary>
     public IAnalyticsSink? Analytics { get; init; }
+    /// <summary>Deployment settings; null loads the shipped ones with the data folder's override.</summary>
+    public DesktopSettings? Settings { get; init; }
 }
