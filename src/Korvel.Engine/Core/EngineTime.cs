@@ -19,6 +19,7 @@ public static class EngineTime
     /// <summary>Refresh rate the host reports for the current display.</summary>
     public static int displayRefreshRate { get; set; } = 60;
 
+#pragma warning disable RS0030 // the one place that reads the system clock
     /// <summary>Source of UTC "now". The desktop host keeps the system clock; tests pin it.</summary>
     public static Func<DateTime> WallClock { get; set; } = () => DateTime.UtcNow;
     /// <summary>Local time zone offset source, pinned by tests alongside <see cref="WallClock"/>.</summary>
@@ -33,6 +34,7 @@ public static class EngineTime
         WallClock = () => DateTime.UtcNow;
         LocalNow = () => DateTime.Now;
     }
+#pragma warning restore RS0030
 
     /// <summary>Advances the clocks by one frame of <paramref name="realSeconds"/>.</summary>
     public static void Advance(double realSeconds)

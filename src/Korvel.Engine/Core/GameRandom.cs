@@ -4,6 +4,7 @@ namespace Korvel.Engine;
 /// The one random source of the game. Everything random goes through it so that a seeded boot
 /// replays a level exactly.
 /// </summary>
+#pragma warning disable RS0030 // the one place that makes a random source
 public static class GameRandom
 {
     private static Random _rng = new(0);
@@ -29,3 +30,4 @@ public static class GameRandom
     /// <summary>Float in [0, 1).</summary>
     public static float value => (float)_rng.NextDouble();
 }
+#pragma warning restore RS0030

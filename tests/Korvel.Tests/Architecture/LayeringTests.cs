@@ -1,9 +1,11 @@
-using System.Text.RegularExpressions;
-
 namespace Korvel.Tests.Architecture;
 
-/// <summary>The rules that keep the game runnable headless and replayable from a seed.</summary>
-public partial class LayeringTests
+/// <summary>
+/// The rules that keep the game runnable headless and replayable from a seed. Time and chance are
+/// kept to EngineTime and GameRandom at compile time (each project's BannedSymbols.txt); these
+/// tests guard what the compiler cannot see.
+/// </summary>
+public class LayeringTests
 {
     [Theory]
     [InlineData(typeof(Korvel.Engine.EngineLoop))]
@@ -15,27 +17,23 @@ public partial class LayeringTests
                                          || n.StartsWith("FontStashSharp.MonoGame", StringComparison.OrdinalIgnoreCase));
     }
 
-    // Only the engine's clock may read the wall clock, and only GameRandom may make a random source.
-    [GeneratedRegex(@"\bDateTime\.(Now|UtcNow|Today)\b|\bStopwatch\b|\bEnvironment\.TickCount|\bnew\s+Random\s*\(|\bRandom\.Shared\b")]
-    private static partial Regex Banned();
-
     [Fact]
-    public void Game_code_reads_time_and_randomness_only_through_the_engine()
+    public void The_time_and_randomness_ban_holds_in_engine_and_game_and_is_lifted_only_by_the_clock_and_the_random_source()
     {
-        var allowed = new[] { Path.Combine("Core", "EngineTime.cs"), Path.Combine("Core", "GameRandom.cs") };
-        var hits = new List<string>();
-        foreach (var dir in new[] { RepoPaths.Game, Path.Combine(RepoPaths.Root, "src", "Korvel.Engine") })
-        foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+        var engine = Path.Combine(RepoPaths.Root, "src", "Korvel.Engine");
+        foreach (var project in new[] { engine, RepoPaths.Game })
         {
-            var rel = Path.GetRelativePath(dir, file);
-            if (rel.StartsWith("bin") || rel.StartsWith("obj") || allowed.Contains(rel)) continue;
-            var lines = File.ReadAllLines(file);
-            for (var i = 0; i < lines.Length; i++)
-            {
-                var code = lines[i].Split("//")[0];
-                if (Banned().IsMatch(code)) hits.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
-            }
+            var csproj = File.ReadAllText(Directory.GetFiles(project, "*.csproj").Single());
+            Assert.Contains("Microsoft.CodeAnalysis.BannedApiAnalyzers", csproj);
+            Assert.Contains("RS0030", csproj);
+            Assert.Contains("P:System.DateTime.UtcNow", File.ReadAllText(Path.Combine(project, "BannedSymbols.txt")));
         }
-        Assert.True(hits.Count == 0, "use EngineTime / GameRandom instead:\n" + string.Join("\n", hits));
+        var allowed = new[] { Path.Combine(engine, "Core", "EngineTime.cs"), Path.Combine(engine, "Core", "GameRandom.cs") };
+        var lifted = new[] { engine, RepoPaths.Game }
+            .SelectMany(d => Directory.EnumerateFiles(d, "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Where(f => File.ReadAllText(f).Contains("RS0030"))
+            .Except(allowed);
+        Assert.Empty(lifted);
     }
 }
