@@ -71,7 +71,7 @@ public sealed class WindowHost : Game
         UpdateLetterbox();
         // The game boots here (it resets all engine state), so host settings come after it.
         _options.Started?.Invoke(Letterbox.Width, Letterbox.Height);
-        EngineTime.displayRefreshRate = DisplayRefreshRate;
+        EngineTime.DisplayRefreshRate = DisplayRefreshRate;
         UpdateLetterbox();
         _ = AudioDevice.Available;
         _wheel = Mouse.GetState().ScrollWheelValue;

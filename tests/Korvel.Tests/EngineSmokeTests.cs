@@ -9,7 +9,7 @@ public class EngineSmokeTests
     {
         using var game = KorvelHeadless.Boot();
         game.RunFrames(3, 16);
-        Assert.Equal(3, EngineTime.frameCount);
-        Assert.Equal(0.048, EngineTime.time, 6);
+        Assert.Equal(3, EngineTime.FrameCount);
+        Assert.Equal(0.048, EngineTime.Time, 6);
     }
 }

@@ -184,7 +184,7 @@ public sealed class DrawListBuilder
     private void EmitFlash(CommandBuffer<DrawCommand> layer, in Affine world, GObject obj, float alpha, int clip)
     {
         float w = obj.width, h = obj.height;
-        if (!obj.material!.GetFlashBand(EngineTime.time, w, h, out var band)) return;
+        if (!obj.material!.GetFlashBand(EngineTime.Time, w, h, out var band)) return;
         var box = Bounds(world, w, h);
         if (clip >= 0) box = box.Intersect(_list.Clips[clip]);
         if (box.IsEmpty) return;

@@ -12,8 +12,8 @@ public interface IYieldInstruction
 public sealed class WaitForSeconds : IYieldInstruction
 {
     private readonly double _until;
-    public WaitForSeconds(float seconds) => _until = EngineTime.time + seconds;
-    public bool keepWaiting => EngineTime.time < _until;
+    public WaitForSeconds(float seconds) => _until = EngineTime.Time + seconds;
+    public bool keepWaiting => EngineTime.Time < _until;
 }
 
 /// <summary>Waits until a condition holds.</summary>

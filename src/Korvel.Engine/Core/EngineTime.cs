@@ -7,17 +7,17 @@ namespace Korvel.Engine;
 public static class EngineTime
 {
     /// <summary>Scaled game time in seconds since boot.</summary>
-    public static double time { get; private set; }
+    public static double Time { get; private set; }
     /// <summary>Unscaled real time in seconds since boot.</summary>
-    public static double realtimeSinceStartup { get; private set; }
+    public static double RealtimeSinceStartup { get; private set; }
     /// <summary>Scaled duration of the last frame in seconds.</summary>
-    public static float deltaTime { get; private set; }
-    public static float unscaledDeltaTime { get; private set; }
-    public static int frameCount { get; private set; }
-    public static float timeScale { get; set; } = 1f;
-    public static int targetFrameRate { get; set; } = 60;
+    public static float DeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
+    public static int FrameCount { get; private set; }
+    public static float TimeScale { get; set; } = 1f;
+    public static int TargetFrameRate { get; set; } = 60;
     /// <summary>Refresh rate the host reports for the current display.</summary>
-    public static int displayRefreshRate { get; set; } = 60;
+    public static int DisplayRefreshRate { get; set; } = 60;
 
 #pragma warning disable RS0030 // the one place that reads the system clock
     /// <summary>Source of UTC "now". The desktop host keeps the system clock; tests pin it.</summary>
@@ -29,8 +29,8 @@ public static class EngineTime
 
     public static void Reset()
     {
-        time = 0; realtimeSinceStartup = 0; deltaTime = 0; unscaledDeltaTime = 0;
-        frameCount = 0; timeScale = 1f; targetFrameRate = 60; displayRefreshRate = 60;
+        Time = 0; RealtimeSinceStartup = 0; DeltaTime = 0; UnscaledDeltaTime = 0;
+        FrameCount = 0; TimeScale = 1f; TargetFrameRate = 60; DisplayRefreshRate = 60;
         WallClock = () => DateTime.UtcNow;
         LocalNow = () => DateTime.Now;
     }
@@ -40,10 +40,10 @@ public static class EngineTime
     public static void Advance(double realSeconds)
     {
         if (realSeconds < 0) realSeconds = 0;
-        unscaledDeltaTime = (float)realSeconds;
-        deltaTime = (float)(realSeconds * timeScale);
-        realtimeSinceStartup += realSeconds;
-        time += realSeconds * timeScale;
-        frameCount++;
+        UnscaledDeltaTime = (float)realSeconds;
+        DeltaTime = (float)(realSeconds * TimeScale);
+        RealtimeSinceStartup += realSeconds;
+        Time += realSeconds * TimeScale;
+        FrameCount++;
     }
 }

@@ -21,7 +21,7 @@ public static class Input
     /// <summary>True during the frame in which the back key (Esc on the desktop) went down.</summary>
     public static bool BackDown { get; private set; }
 
-    public static bool multiTouchEnabled { get; set; } = true;
+    public static bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>Last known pointer position in design coordinates.</summary>
     public static float PointerX { get; private set; }
@@ -34,7 +34,7 @@ public static class Input
         _backQueued = false;
         BackDown = false;
         PointerHandler = null;
-        multiTouchEnabled = true;
+        MultiTouchEnabled = true;
         PointerPressed = false;
         _queuedX = _queuedY = 0;
     });

@@ -19,7 +19,7 @@ public sealed class ShaderMaterial
     public ShaderMaterial(string shader)
     {
         this.shader = shader;
-        startTime = EngineTime.time;
+        startTime = EngineTime.Time;
     }
 
     public string shader { get; }

@@ -18,10 +18,10 @@ public sealed partial class GRoot
     private double _lastMoveTime;
 
     /// <summary>Raised for every press, pressed move and release before dispatch, whatever it hits.</summary>
-    public event Action<PointerPhase>? pointerActivity;
+    public event Action<PointerPhase>? PointerActivity;
 
-    public bool isTouching => _touchActive;
-    public GObject? draggingObject => _dragging;
+    public bool IsTouching => _touchActive;
+    public GObject? DraggingObject => _dragging;
 
     /// <summary>The topmost touchable object under a root point, or null.</summary>
     public GObject? HitTest(Vector2 p)
@@ -79,13 +79,13 @@ public sealed partial class GRoot
     private void Press(Vector2 p)
     {
         if (_touchActive || !touchable) return;
-        pointerActivity?.Invoke(PointerPhase.Down);
+        PointerActivity?.Invoke(PointerPhase.Down);
         var target = HitTest(p) ?? this;
         if (_popups.Count > 0) ClosePopupsOutside(target);
         _touchActive = true;
         _clickCancelled = false;
         _downPos = _lastPos = p;
-        _lastMoveTime = EngineTime.realtimeSinceStartup;
+        _lastMoveTime = EngineTime.RealtimeSinceStartup;
         _dragging = null;
         _scrolling = null;
         _dragCandidate = null;
@@ -113,8 +113,8 @@ public sealed partial class GRoot
             Hover(p);
             return;
         }
-        pointerActivity?.Invoke(PointerPhase.Move);
-        var now = EngineTime.realtimeSinceStartup;
+        PointerActivity?.Invoke(PointerPhase.Move);
+        var now = EngineTime.RealtimeSinceStartup;
         var dt = (float)(now - _lastMoveTime);
         _lastMoveTime = now;
         _lastPos = p;
@@ -137,7 +137,7 @@ public sealed partial class GRoot
     private void Release(Vector2 p)
     {
         if (!_touchActive) return;
-        pointerActivity?.Invoke(PointerPhase.Up);
+        PointerActivity?.Invoke(PointerPhase.Up);
         _lastPos = p;
         Bubble(_touchChain, 0, Kind.TouchEnd, p);
         if (_dragging != null)

@@ -26,7 +26,7 @@ public sealed partial class GRoot : GComponent
     }
 
     /// <summary>Whether the root exists (without creating it).</summary>
-    public static bool exists => _inst != null;
+    public static bool Exists => _inst != null;
 
     static GRoot() => StaticState.Register(() =>
     {
@@ -56,7 +56,7 @@ public sealed partial class GRoot : GComponent
     private readonly List<GObject> _popups = new();
     private GGraph? _modalLayer;
 
-    public bool hasAnyPopup => _popups.Count > 0;
+    public bool HasAnyPopup => _popups.Count > 0;
 
     public void ShowPopup(GObject popup, GObject? target = null)
     {

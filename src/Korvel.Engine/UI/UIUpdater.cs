@@ -33,8 +33,8 @@ public static class UIUpdater
     /// <summary>One frame of the toolkit; public so a host without the engine loop can drive it.</summary>
     public static void Tick()
     {
-        var dt = EngineTime.deltaTime;
-        GTween.Update(dt, EngineTime.unscaledDeltaTime);
+        var dt = EngineTime.DeltaTime;
+        GTween.Update(dt, EngineTime.UnscaledDeltaTime);
         var n = Updatables.Count;
         for (var i = 0; i < n; i++)
         {

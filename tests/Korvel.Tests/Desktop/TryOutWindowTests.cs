@@ -69,7 +69,7 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         finally
         {
             SetDisplay(display);
-            EngineTime.timeScale = 1f;
+            EngineTime.TimeScale = 1f;
             dir.Delete(recursive: true);
         }
     }
@@ -113,7 +113,7 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
             foreach (var u in ctrl._SaveData)
                 if (u._Status != BubbleStatus.Normal && u != ctrl._ShooterBubble && !u._Reseted) n++;
             stopped(n);
-            EngineTime.timeScale = 0f;
+            EngineTime.TimeScale = 0f;
         });
     }
 }

@@ -58,7 +58,7 @@ public class ShaderTests : EffectTestBase
         Assert.True(m.GetFlashBand(13.2, 200, 100, out var next));
         Assert.True(m.GetFlashBand(10.2, 200, 100, out var first));
         Assert.Equal(first.Center.X, next.Center.X, 2);
-        Assert.False(new ShaderMaterial("Other").GetFlashBand(EngineTime.time, 200, 100, out _));
+        Assert.False(new ShaderMaterial("Other").GetFlashBand(EngineTime.Time, 200, 100, out _));
     }
 
     [Fact]

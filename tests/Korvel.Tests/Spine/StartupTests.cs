@@ -156,7 +156,7 @@ public class StartupTests
         Assert.NotNull(main.GetComponent<PlayerPrefsMgr>());
         Assert.NotNull(main.GetComponent<CoroutineDriver>());
         Assert.NotNull(main.GetComponent<AnalyseUtils>());
-        Assert.False(Input.multiTouchEnabled);
+        Assert.False(Input.MultiTouchEnabled);
         Assert.Equal(2f, AppParam.ScaleFactor);
         Assert.Equal(3, GameRandom.Seed);
         Assert.True(KorvelGame.MessagesSent >= 1);

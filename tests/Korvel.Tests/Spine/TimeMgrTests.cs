@@ -72,7 +72,7 @@ public class TimeMgrTests
     public void Late_endless_interval_catches_up_one_interval_per_frame()
     {
         var fired = new List<int>();
-        TimeMgr.AddInterEvent((t1, t2) => fired.Add(EngineTime.frameCount), 1000, -1);
+        TimeMgr.AddInterEvent((t1, t2) => fired.Add(EngineTime.FrameCount), 1000, -1);
         Frame(3500);
         for (var i = 0; i < 5; i++) Frame(16);
         Assert.Equal(new[] { 1, 2, 3 }, fired);
@@ -96,7 +96,7 @@ public class TimeMgrTests
         var late = 0;
         _timer.AddEvent(TimeState.Index, (t1, t2) =>
         {
-            if (EngineTime.frameCount == 1) _timer.AddEvent(TimeState.Float, (_, _) => late++);
+            if (EngineTime.FrameCount == 1) _timer.AddEvent(TimeState.Float, (_, _) => late++);
         });
         Frame(16);
         Assert.Equal(0, late);

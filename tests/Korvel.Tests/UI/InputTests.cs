@@ -158,7 +158,7 @@ public class InputTests : UITestBase
     {
         var pop = Panel("pop", 0, 0, 100, 100);
         Root.ShowPopup(pop);
-        Assert.True(Root.hasAnyPopup);
+        Assert.True(Root.HasAnyPopup);
         Tap(pop.x + 10, pop.y + 10);
         Assert.Same(Root, pop.parent);
         Tap(1, 1);

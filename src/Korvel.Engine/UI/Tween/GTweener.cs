@@ -87,7 +87,7 @@ public sealed class GTweener
         _propType = TweenPropType.None;
         _onStart = _onUpdate = _onComplete = null;
         userData = null;
-        _createdFrame = EngineTime.frameCount;
+        _createdFrame = EngineTime.FrameCount;
     }
 
     internal void Clear()
@@ -101,7 +101,7 @@ public sealed class GTweener
     {
         if (_killed || _paused) return;
         // A tween begins on the clock at the frame it was made; its first advance is the next frame.
-        if (_createdFrame == EngineTime.frameCount) return;
+        if (_createdFrame == EngineTime.FrameCount) return;
         _elapsed += (_ignoreEngineTimeScale ? unscaledDt : dt) * _timeScale;
         if (_elapsed < _delay) return;
         if (!_started)

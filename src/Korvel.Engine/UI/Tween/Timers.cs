@@ -59,7 +59,7 @@ public sealed class Timers
         e.param = param;
         e.elapsed = 0;
         e.deleted = false;
-        e.addedFrame = EngineTime.frameCount;
+        e.addedFrame = EngineTime.FrameCount;
     }
 
     /// <summary>Calls <paramref name="callback"/> once, on the next frame.</summary>
@@ -89,7 +89,7 @@ public sealed class Timers
         for (var i = 0; i < n; i++)
         {
             var e = _items[i];
-            if (e.deleted || e.addedFrame == EngineTime.frameCount) continue;
+            if (e.deleted || e.addedFrame == EngineTime.FrameCount) continue;
             e.elapsed += dt;
             // One call per frame at most: a long frame does not replay a backlog of ticks.
             if (e.elapsed < e.interval) continue;

@@ -57,7 +57,7 @@ public sealed class BeizerMgr : MessagerBase, IMgr, ITime
     public bool OnUpdate(int tick)
     {
         if (_Data == null) return true;
-        var ms = (int)(EngineTime.deltaTime * 1000);
+        var ms = (int)(EngineTime.DeltaTime * 1000);
         for (var i = _Data.Count - 1; i >= 0; i--)
         {
             // A callback may start another stream; indexes below i stay valid (new icons go to the end).

@@ -17,7 +17,7 @@ public sealed class MainScript : Component
     public override void Awake()
     {
         iinst = this;
-        Input.multiTouchEnabled = false;
+        Input.MultiTouchEnabled = false;
         // Screen sleep stays the host's business on the desktop; nothing to switch here.
         // The UI root carries the 720 x 1280 design size and one uniform scale.
         _ = GRoot.inst;

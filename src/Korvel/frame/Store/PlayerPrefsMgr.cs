@@ -111,7 +111,7 @@ public sealed class PlayerPrefsMgr : Component
 
     public override void Update()
     {
-        time -= EngineTime.deltaTime;
+        time -= EngineTime.DeltaTime;
         if (time >= 0f) return;
         time = 1f;
         Flush();

@@ -37,8 +37,8 @@ public sealed class TimeMgr : Component
     public override void Awake()
     {
         Instance = this;
-        EngineTime.targetFrameRate = EngineTime.displayRefreshRate;
-        currentTime = (float)(EngineTime.time * 1000.0);
+        EngineTime.TargetFrameRate = EngineTime.DisplayRefreshRate;
+        currentTime = (float)(EngineTime.Time * 1000.0);
         SetTimesTamp();
         msTimestamp = ms;
         // The sentinel head of every interval timer; it never runs.
@@ -81,12 +81,12 @@ public sealed class TimeMgr : Component
     public void SetTimesTamp(double ts)
     {
         ms = Math.Round(ts);
-        startTime = (float)(EngineTime.time * 1000.0);
+        startTime = (float)(EngineTime.Time * 1000.0);
     }
 
     public override void Update()
     {
-        currentTime = (float)(EngineTime.time * 1000.0);
+        currentTime = (float)(EngineTime.Time * 1000.0);
         MsTime = (int)currentTime;
         msTimestamp = ms + (currentTime - startTime);
 

@@ -40,7 +40,7 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         _UIRoot.SetSize(GRoot.inst.width, GRoot.inst.height);
         GRoot.inst.AddChild(_UIRoot);
         // Every press, drag and release counts as use, even when a window stops its bubbling.
-        GRoot.inst.pointerActivity += _ => OnNoUse();
+        GRoot.inst.PointerActivity += _ => OnNoUse();
         _UIRoot.onClick.Add(OnClick);
         Bind(MsgID.RefashCoin, OnRefashCoin);
         Bind(MsgID.ChangeLge, OnChangeLge);
