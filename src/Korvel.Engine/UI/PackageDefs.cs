@@ -28,7 +28,7 @@ internal sealed class ChildDef
     public string where = string.Empty;
 }
 
-internal sealed class TransitionItemSpec
+internal sealed class TransitionItemDef
 {
     public float time;
     public string target = string.Empty;
@@ -69,7 +69,7 @@ internal sealed class TransitionDef
     public bool autoPlay;
     public int autoPlayTimes = 1;
     public float autoPlayDelay;
-    public readonly List<TransitionItemSpec> items = new();
+    public readonly List<TransitionItemDef> items = new();
 }
 
 internal sealed class ComponentDef

@@ -5,7 +5,7 @@ namespace Korvel.Engine.UI;
 
 internal delegate PropSetter? PropCompiler(JsonElement v, PackageLoader.Ctx ctx, string where);
 
-internal sealed record KindSpec(Func<GObject> create, IReadOnlyDictionary<string, PropCompiler> props);
+internal sealed record KindDef(Func<GObject> Create, IReadOnlyDictionary<string, PropCompiler> Props);
 
 /// <summary>The object kinds a package may use and the properties each accepts.</summary>
 internal static partial class PackageLoader
@@ -161,7 +161,7 @@ internal static partial class PackageLoader
         return d;
     }
 
-    private static readonly Dictionary<string, KindSpec> Kinds = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, KindDef> Kinds = new(StringComparer.Ordinal)
     {
         ["graph"] = new(() => new GGraph(), Table(Common, new (string, PropCompiler)[]
         {
@@ -271,5 +271,5 @@ internal static partial class PackageLoader
 
     /// <summary>Kinds and their property names, for the format document and tools.</summary>
     public static IReadOnlyDictionary<string, IEnumerable<string>> KindProperties =>
-        Kinds.ToDictionary(k => k.Key, k => k.Value.props.Keys.AsEnumerable());
+        Kinds.ToDictionary(k => k.Key, k => k.Value.Props.Keys.AsEnumerable());
 }

@@ -204,7 +204,7 @@ internal static partial class PackageLoader
             ctx.Error(where + ".kind", $"unknown kind \"{kind}\" ({string.Join(", ", Kinds.Keys)})");
             return null;
         }
-        cd.create = kindDef.create;
+        cd.create = kindDef.Create;
         if (kind == "component")
         {
             if (!e.TryGetProperty("src", out var s) || s.ValueKind != JsonValueKind.String || s.GetString()!.Length == 0)
@@ -216,9 +216,9 @@ internal static partial class PackageLoader
         }
         if (e.TryGetProperty("group", out var g) && g.ValueKind == JsonValueKind.String) cd.group = g.GetString();
         foreach (var p in e.EnumerateObject())
-            if (!ChildStructural.Contains(p.Name) && !kindDef.props.ContainsKey(p.Name))
+            if (!ChildStructural.Contains(p.Name) && !kindDef.Props.ContainsKey(p.Name))
                 ctx.Error($"{where}.{p.Name}", $"unknown property of a {kind}");
-        CompileProps(ctx, e, kindDef.props, cd.setters, where, skip: ChildStructural);
+        CompileProps(ctx, e, kindDef.Props, cd.setters, where, skip: ChildStructural);
         if (e.TryGetProperty("gears", out var gears)) ReadGears(ctx, owner, cd, gears, where + ".gears");
         return cd;
     }
@@ -268,10 +268,10 @@ internal static partial class PackageLoader
         }
     }
 
-    private static TransitionItemSpec? ReadItem(Ctx ctx, ComponentDef def, JsonElement e, string where)
+    private static TransitionItemDef? ReadItem(Ctx ctx, ComponentDef def, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) { ctx.Error(where, "an item must be an object"); return null; }
-        var s = new TransitionItemSpec();
+        var s = new TransitionItemDef();
         var typeName = e.TryGetProperty("type", out var ty) && ty.ValueKind == JsonValueKind.String ? ty.GetString()! : string.Empty;
         if (!Enum.TryParse(typeName, true, out s.type) || !Enum.IsDefined(s.type) || int.TryParse(typeName, out _))
         {
@@ -320,7 +320,7 @@ internal static partial class PackageLoader
         return s;
     }
 
-    private static bool ReadValue(Ctx ctx, TransitionItemSpec s, JsonElement v, float?[] into, string where)
+    private static bool ReadValue(Ctx ctx, TransitionItemDef s, JsonElement v, float?[] into, string where)
     {
         switch (v.ValueKind)
         {
