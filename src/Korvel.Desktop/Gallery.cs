@@ -50,15 +50,15 @@ public static class Gallery
         var host = new GGraph();
         host.SetXY(EffectCanvas / 2, EffectCanvas / 2);
         canvas.AddChild(host);
-        host.SetEffect(path, def.referenceScale);
+        host.SetEffect(path, def.ReferenceScale);
         var end = 0f;
-        foreach (var e in def.emitters) end = Math.Max(end, e.loop ? e.delay + e.duration + e.lifetime.Max : e.EndTime);
-        foreach (var t in def.trails) end = Math.Max(end, t.lifetime * 2);
+        foreach (var e in def.Emitters) end = Math.Max(end, e.Loop ? e.Delay + e.Duration + e.Lifetime.Max : e.EndTime);
+        foreach (var t in def.Trails) end = Math.Max(end, t.Lifetime * 2);
         var steps = Math.Clamp((int)MathF.Round(end * 0.4f / Step), 1, 120);
         var fx = host.particleEffect!;
         for (var i = 1; i <= steps; i++)
         {
-            if (def.trails.Length > 0)
+            if (def.Trails.Length > 0)
             {
                 var k = i / (float)steps;
                 host.SetXY(EffectCanvas * (0.15f + 0.7f * k), EffectCanvas * (0.5f - 0.3f * MathF.Sin(k * MathF.PI)));

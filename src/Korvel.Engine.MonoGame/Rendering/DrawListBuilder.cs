@@ -135,7 +135,7 @@ public sealed class DrawListBuilder
             var pts = fx.GetTrail(t);
             if (pts.Length < 2) continue;
             var def = fx.GetTrailDef(t);
-            var s = def.sprite;
+            var s = def.Sprite;
             var tex = s != null && s.width > 0 && s.height > 0 ? _ids.ForAtlas(s.atlas) : TextureIds.White;
             int sx = 0, sy = 0, sw = 1, sh = 1;
             // The picture's middle column runs the whole length: its profile goes across the ribbon, and
@@ -155,7 +155,7 @@ public sealed class DrawListBuilder
                 var sin = dy / len;
                 var seg = new Affine(cos, sin, -sin, cos, a.X + sin * width * 0.5f, a.Y - cos * width * 0.5f).Then(_rootSpace);
                 ref var q = ref Quad(layer, seg, tex, sx, sy, sw, sh, 0, 0, len, width, Mean(a.Color, b.Color), alpha, grey, clip, false, false);
-                if (!Unsafe.IsNullRef(ref q)) q.Additive = def.additive;
+                if (!Unsafe.IsNullRef(ref q)) q.Additive = def.Additive;
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Korvel.Engine.UI;
 
@@ -18,8 +19,9 @@ public sealed class Curve
 
     public Curve(float[] times, float[] values)
     {
-        _t = times;
-        _v = values;
+        // Copies: a curve lives in a template shared by every effect made from it.
+        _t = (float[])times.Clone();
+        _v = (float[])values.Clone();
     }
 
     public static readonly Curve One = new(new[] { 0f }, new[] { 1f });
@@ -50,8 +52,8 @@ public sealed class Gradient
 
     public Gradient(float[] times, Color[] colors)
     {
-        _t = times;
-        _c = colors;
+        _t = (float[])times.Clone();
+        _c = (Color[])colors.Clone();
     }
 
     public static readonly Gradient White = new(new[] { 0f }, new[] { Color.White });
@@ -81,78 +83,78 @@ public readonly record struct Burst(float Time, int Count);
 /// <summary>One emitter of an effect file; every length is in design pixels at the file's reference scale.</summary>
 public sealed class EmitterDef
 {
-    public string name = string.Empty;
-    public string spriteName = string.Empty;
-    public AtlasSprite? sprite;
-    public int maxParticles = 64;
+    public string Name { get; internal set; } = string.Empty;
+    public string SpriteName { get; internal set; } = string.Empty;
+    public AtlasSprite? Sprite { get; internal set; }
+    public int MaxParticles { get; internal set; } = 64;
     /// <summary>Seconds after play before the emitter starts.</summary>
-    public float delay;
+    public float Delay { get; internal set; }
     /// <summary>Seconds the emitter emits (one cycle when looping).</summary>
-    public float duration = 1f;
-    public bool loop;
+    public float Duration { get; internal set; } = 1f;
+    public bool Loop { get; internal set; }
     /// <summary>Particles per second while emitting.</summary>
-    public float rate;
-    public Burst[] bursts = Array.Empty<Burst>();
-    public FloatRange lifetime = new(0.5f, 1f);
-    public FloatRange speed = new(50f, 100f);
+    public float Rate { get; internal set; }
+    public ImmutableArray<Burst> Bursts { get; internal set; } = ImmutableArray<Burst>.Empty;
+    public FloatRange Lifetime { get; internal set; } = new(0.5f, 1f);
+    public FloatRange Speed { get; internal set; } = new(50f, 100f);
     /// <summary>Direction in degrees, clockwise from +x on screen (90 points down).</summary>
-    public FloatRange angle = new(0f, 360f);
-    /// <summary>Emit away from the shape's centre instead of along <see cref="angle"/>.</summary>
-    public bool outward;
-    public FloatRange size = new(16f, 16f);
-    public FloatRange rotation = FloatRange.Of(0);
+    public FloatRange Angle { get; internal set; } = new(0f, 360f);
+    /// <summary>Emit away from the shape's centre instead of along <see cref="Angle"/>.</summary>
+    public bool Outward { get; internal set; }
+    public FloatRange Size { get; internal set; } = new(16f, 16f);
+    public FloatRange Rotation { get; internal set; } = FloatRange.Of(0);
     /// <summary>Degrees per second.</summary>
-    public FloatRange spin = FloatRange.Of(0);
-    public Vector2 gravity;
+    public FloatRange Spin { get; internal set; } = FloatRange.Of(0);
+    public Vector2 Gravity { get; internal set; }
     /// <summary>Fraction of speed lost per second.</summary>
-    public float drag;
-    public EmitShape shape = EmitShape.Point;
-    public float radius;
-    public Vector2 box;
-    public Vector2 offset;
-    public Curve sizeOverLife = Curve.One;
-    public Gradient colorOverLife = Gradient.White;
+    public float Drag { get; internal set; }
+    public EmitShape Shape { get; internal set; } = EmitShape.Point;
+    public float Radius { get; internal set; }
+    public Vector2 Box { get; internal set; }
+    public Vector2 Offset { get; internal set; }
+    public Curve SizeOverLife { get; internal set; } = Curve.One;
+    public Gradient ColorOverLife { get; internal set; } = Gradient.White;
     /// <summary>Start tints, one picked per particle.</summary>
-    public Color[] startColors = { Color.White };
-    public bool additive;
+    public ImmutableArray<Color> StartColors { get; internal set; } = ImmutableArray.Create(Color.White);
+    public bool Additive { get; internal set; }
     /// <summary>Turns each particle along its velocity.</summary>
-    public bool alignToVelocity;
+    public bool AlignToVelocity { get; internal set; }
     /// <summary>Extra length along the velocity, in seconds of travel (sparks, streaks).</summary>
-    public float stretch;
-    public SimulationSpace space = SimulationSpace.Local;
+    public float Stretch { get; internal set; }
+    public SimulationSpace Space { get; internal set; } = SimulationSpace.Local;
 
     /// <summary>Seconds from play until the last particle of one run can be gone.</summary>
-    public float EndTime => delay + (loop ? float.PositiveInfinity : duration + lifetime.Max);
+    public float EndTime => Delay + (Loop ? float.PositiveInfinity : Duration + Lifetime.Max);
 }
 
-/// <summary>A ribbon left behind the host: points in root space, aged and dropped after <see cref="lifetime"/>.</summary>
+/// <summary>A ribbon left behind the host: points in root space, aged and dropped after <see cref="Lifetime"/>.</summary>
 public sealed class TrailDef
 {
-    public string name = string.Empty;
-    public string spriteName = string.Empty;
-    public AtlasSprite? sprite;
-    public float width = 16f;
-    public float lifetime = 0.3f;
+    public string Name { get; internal set; } = string.Empty;
+    public string SpriteName { get; internal set; } = string.Empty;
+    public AtlasSprite? Sprite { get; internal set; }
+    public float Width { get; internal set; } = 16f;
+    public float Lifetime { get; internal set; } = 0.3f;
     /// <summary>The host must move this far before a new point is laid.</summary>
-    public float minDistance = 6f;
-    public int maxPoints = 32;
-    public Vector2 offset;
-    public Curve widthOverLife = Curve.One;
-    public Gradient colorOverLife = Gradient.White;
-    public bool additive = true;
+    public float MinDistance { get; internal set; } = 6f;
+    public int MaxPoints { get; internal set; } = 32;
+    public Vector2 Offset { get; internal set; }
+    public Curve WidthOverLife { get; internal set; } = Curve.One;
+    public Gradient ColorOverLife { get; internal set; } = Gradient.White;
+    public bool Additive { get; internal set; } = true;
 }
 
-/// <summary>A parsed effect file: emitters and trails, authored for <see cref="referenceScale"/>.</summary>
+/// <summary>A parsed effect file: emitters and trails, authored for <see cref="ReferenceScale"/>.</summary>
 public sealed class EffectDef
 {
-    public string path = string.Empty;
+    public string Path { get; internal set; } = string.Empty;
     /// <summary>The host scale at which the file's pixel values hold (a host at twice this scale draws twice as big).</summary>
-    public float referenceScale = 1f;
-    public EmitterDef[] emitters = Array.Empty<EmitterDef>();
-    public TrailDef[] trails = Array.Empty<TrailDef>();
+    public float ReferenceScale { get; internal set; } = 1f;
+    public ImmutableArray<EmitterDef> Emitters { get; internal set; } = ImmutableArray<EmitterDef>.Empty;
+    public ImmutableArray<TrailDef> Trails { get; internal set; } = ImmutableArray<TrailDef>.Empty;
 
     /// <summary>Plays as nothing: what a missing or damaged file gives.</summary>
-    public bool isEmpty => emitters.Length == 0 && trails.Length == 0;
+    public bool IsEmpty => Emitters.Length == 0 && Trails.Length == 0;
 
-    public static EffectDef Empty(string path) => new() { path = path };
+    public static EffectDef Empty(string path) => new() { Path = path };
 }

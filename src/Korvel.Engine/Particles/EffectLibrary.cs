@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 using Korvel.Engine.UI;
@@ -53,7 +54,7 @@ public static class EffectLibrary
     private static EffectDef Read(string path, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new EffectFormatException("the file must hold an object");
-        var def = new EffectDef { path = path };
+        var def = new EffectDef { Path = path };
         var emitters = new List<EmitterDef>();
         var trails = new List<TrailDef>();
         foreach (var p in root.EnumerateObject())
@@ -61,8 +62,8 @@ public static class EffectLibrary
             switch (p.Name)
             {
                 case "referenceScale":
-                    def.referenceScale = Number(p.Value, p.Name);
-                    if (def.referenceScale <= 0) throw new EffectFormatException("referenceScale must be above 0");
+                    def.ReferenceScale = Number(p.Value, p.Name);
+                    if (def.ReferenceScale <= 0) throw new EffectFormatException("referenceScale must be above 0");
                     break;
                 case "emitters":
                     var i = 0;
@@ -77,10 +78,10 @@ public static class EffectLibrary
                 default: throw new EffectFormatException($"unknown key \"{p.Name}\"");
             }
         }
-        def.emitters = emitters.ToArray();
-        def.trails = trails.ToArray();
-        foreach (var e in def.emitters) e.sprite = ResolveSprite(path, e.spriteName);
-        foreach (var t in def.trails) t.sprite = ResolveSprite(path, t.spriteName);
+        def.Emitters = emitters.ToImmutableArray();
+        def.Trails = trails.ToImmutableArray();
+        foreach (var e in def.Emitters) e.Sprite = ResolveSprite(path, e.SpriteName);
+        foreach (var t in def.Trails) t.Sprite = ResolveSprite(path, t.SpriteName);
         return def;
     }
 
@@ -102,32 +103,32 @@ public static class EffectLibrary
             var v = p.Value;
             switch (p.Name)
             {
-                case "name": d.name = Text(v, at); break;
-                case "sprite": d.spriteName = Text(v, at); break;
+                case "name": d.Name = Text(v, at); break;
+                case "sprite": d.SpriteName = Text(v, at); break;
                 case "max":
-                    d.maxParticles = (int)Number(v, at);
-                    if (d.maxParticles < 1 || d.maxParticles > ParticleEffect.MaxParticlesPerEmitter)
+                    d.MaxParticles = (int)Number(v, at);
+                    if (d.MaxParticles < 1 || d.MaxParticles > ParticleEffect.MaxParticlesPerEmitter)
                         throw new EffectFormatException($"{at} must be 1 to {ParticleEffect.MaxParticlesPerEmitter}");
                     break;
-                case "delay": d.delay = NonNegative(v, at); break;
-                case "duration": d.duration = NonNegative(v, at); break;
-                case "loop": d.loop = Bool(v, at); break;
-                case "rate": d.rate = NonNegative(v, at); break;
-                case "bursts": d.bursts = ReadBursts(v, at); break;
+                case "delay": d.Delay = NonNegative(v, at); break;
+                case "duration": d.Duration = NonNegative(v, at); break;
+                case "loop": d.Loop = Bool(v, at); break;
+                case "rate": d.Rate = NonNegative(v, at); break;
+                case "bursts": d.Bursts = ReadBursts(v, at); break;
                 case "lifetime":
-                    d.lifetime = Range(v, at);
-                    if (d.lifetime.Min <= 0 || d.lifetime.Max < d.lifetime.Min) throw new EffectFormatException($"{at} must be above 0");
+                    d.Lifetime = Range(v, at);
+                    if (d.Lifetime.Min <= 0 || d.Lifetime.Max < d.Lifetime.Min) throw new EffectFormatException($"{at} must be above 0");
                     break;
-                case "speed": d.speed = Range(v, at); break;
-                case "angle": d.angle = Range(v, at); break;
-                case "outward": d.outward = Bool(v, at); break;
-                case "size": d.size = Range(v, at); break;
-                case "rotation": d.rotation = Range(v, at); break;
-                case "spin": d.spin = Range(v, at); break;
-                case "gravity": d.gravity = Vec(v, at); break;
-                case "drag": d.drag = NonNegative(v, at); break;
+                case "speed": d.Speed = Range(v, at); break;
+                case "angle": d.Angle = Range(v, at); break;
+                case "outward": d.Outward = Bool(v, at); break;
+                case "size": d.Size = Range(v, at); break;
+                case "rotation": d.Rotation = Range(v, at); break;
+                case "spin": d.Spin = Range(v, at); break;
+                case "gravity": d.Gravity = Vec(v, at); break;
+                case "drag": d.Drag = NonNegative(v, at); break;
                 case "shape":
-                    d.shape = Text(v, at) switch
+                    d.Shape = Text(v, at) switch
                     {
                         "point" => EmitShape.Point,
                         "circle" => EmitShape.Circle,
@@ -136,22 +137,22 @@ public static class EffectLibrary
                         var s => throw new EffectFormatException($"{at}: unknown shape \"{s}\" (point, circle, ring, box)"),
                     };
                     break;
-                case "radius": d.radius = NonNegative(v, at); break;
-                case "box": d.box = Vec(v, at); break;
-                case "offset": d.offset = Vec(v, at); break;
-                case "sizeOverLife": d.sizeOverLife = ReadCurve(v, at); break;
-                case "colorOverLife": d.colorOverLife = ReadGradient(v, at); break;
+                case "radius": d.Radius = NonNegative(v, at); break;
+                case "box": d.Box = Vec(v, at); break;
+                case "offset": d.Offset = Vec(v, at); break;
+                case "sizeOverLife": d.SizeOverLife = ReadCurve(v, at); break;
+                case "colorOverLife": d.ColorOverLife = ReadGradient(v, at); break;
                 case "startColors":
                     var colors = new List<Color>();
                     foreach (var c in Array(v, at)) colors.Add(ReadColor(c, at));
                     if (colors.Count == 0) throw new EffectFormatException($"{at} is empty");
-                    d.startColors = colors.ToArray();
+                    d.StartColors = colors.ToImmutableArray();
                     break;
-                case "blend": d.additive = Blend(v, at); break;
-                case "align": d.alignToVelocity = Bool(v, at); break;
-                case "stretch": d.stretch = NonNegative(v, at); break;
+                case "blend": d.Additive = Blend(v, at); break;
+                case "align": d.AlignToVelocity = Bool(v, at); break;
+                case "stretch": d.Stretch = NonNegative(v, at); break;
                 case "space":
-                    d.space = Text(v, at) switch
+                    d.Space = Text(v, at) switch
                     {
                         "local" => SimulationSpace.Local,
                         "world" => SimulationSpace.World,
@@ -163,8 +164,8 @@ public static class EffectLibrary
             }
         }
         // A burst after the emitter's run would never fire: the run lasts until the last burst.
-        if (d.bursts.Length > 0) d.duration = Math.Max(d.duration, d.bursts[^1].Time);
-        if (d.loop && d.duration <= 0) throw new EffectFormatException($"{where}: a looping emitter needs a duration above 0");
+        if (d.Bursts.Length > 0) d.Duration = Math.Max(d.Duration, d.Bursts[^1].Time);
+        if (d.Loop && d.Duration <= 0) throw new EffectFormatException($"{where}: a looping emitter needs a duration above 0");
         return d;
     }
 
@@ -178,23 +179,23 @@ public static class EffectLibrary
             var v = p.Value;
             switch (p.Name)
             {
-                case "name": d.name = Text(v, at); break;
-                case "sprite": d.spriteName = Text(v, at); break;
-                case "width": d.width = NonNegative(v, at); break;
+                case "name": d.Name = Text(v, at); break;
+                case "sprite": d.SpriteName = Text(v, at); break;
+                case "width": d.Width = NonNegative(v, at); break;
                 case "lifetime":
-                    d.lifetime = Number(v, at);
-                    if (d.lifetime <= 0) throw new EffectFormatException($"{at} must be above 0");
+                    d.Lifetime = Number(v, at);
+                    if (d.Lifetime <= 0) throw new EffectFormatException($"{at} must be above 0");
                     break;
-                case "minDistance": d.minDistance = NonNegative(v, at); break;
+                case "minDistance": d.MinDistance = NonNegative(v, at); break;
                 case "maxPoints":
-                    d.maxPoints = (int)Number(v, at);
-                    if (d.maxPoints < 2 || d.maxPoints > ParticleEffect.MaxTrailPoints)
+                    d.MaxPoints = (int)Number(v, at);
+                    if (d.MaxPoints < 2 || d.MaxPoints > ParticleEffect.MaxTrailPoints)
                         throw new EffectFormatException($"{at} must be 2 to {ParticleEffect.MaxTrailPoints}");
                     break;
-                case "offset": d.offset = Vec(v, at); break;
-                case "widthOverLife": d.widthOverLife = ReadCurve(v, at); break;
-                case "colorOverLife": d.colorOverLife = ReadGradient(v, at); break;
-                case "blend": d.additive = Blend(v, at); break;
+                case "offset": d.Offset = Vec(v, at); break;
+                case "widthOverLife": d.WidthOverLife = ReadCurve(v, at); break;
+                case "colorOverLife": d.ColorOverLife = ReadGradient(v, at); break;
+                case "blend": d.Additive = Blend(v, at); break;
                 case "comment": break;
                 default: throw new EffectFormatException($"{where}: unknown key \"{p.Name}\"");
             }
@@ -202,7 +203,7 @@ public static class EffectLibrary
         return d;
     }
 
-    private static Burst[] ReadBursts(JsonElement v, string at)
+    private static ImmutableArray<Burst> ReadBursts(JsonElement v, string at)
     {
         var list = new List<Burst>();
         foreach (var b in Array(v, at))
@@ -216,7 +217,7 @@ public static class EffectLibrary
             list.Add(new Burst(time, count));
         }
         list.Sort((a, b) => a.Time.CompareTo(b.Time));
-        return list.ToArray();
+        return list.ToImmutableArray();
     }
 
     private static Curve ReadCurve(JsonElement v, string at)

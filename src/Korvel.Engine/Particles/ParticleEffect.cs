@@ -29,7 +29,7 @@ public sealed class ParticleEffect : IUIUpdatable
         public EmitterState(EmitterDef def)
         {
             this.def = def;
-            buf = new Particle[def.maxParticles];
+            buf = new Particle[def.MaxParticles];
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class ParticleEffect : IUIUpdatable
         public TrailState(TrailDef def)
         {
             this.def = def;
-            pts = new TrailPoint[def.maxPoints];
+            pts = new TrailPoint[def.MaxPoints];
         }
     }
 
@@ -62,17 +62,17 @@ public sealed class ParticleEffect : IUIUpdatable
     {
         this.def = def;
         this.host = host;
-        _emitters = new EmitterState[def.emitters.Length];
+        _emitters = new EmitterState[def.Emitters.Length];
         var total = 0;
         for (var i = 0; i < _emitters.Length; i++)
         {
-            _emitters[i] = new EmitterState(def.emitters[i]);
-            total += def.emitters[i].maxParticles;
+            _emitters[i] = new EmitterState(def.Emitters[i]);
+            total += def.Emitters[i].MaxParticles;
         }
         _draw = new Particle[total];
-        _trails = new TrailState[def.trails.Length];
-        for (var i = 0; i < _trails.Length; i++) _trails[i] = new TrailState(def.trails[i]);
-        SetScale(def.referenceScale, def.referenceScale);
+        _trails = new TrailState[def.Trails.Length];
+        for (var i = 0; i < _trails.Length; i++) _trails[i] = new TrailState(def.Trails[i]);
+        SetScale(def.ReferenceScale, def.ReferenceScale);
     }
 
     /// <summary>An effect from its file ("Effect/BubbleExplosion"), stopped; a bad file gives an effect that shows nothing.</summary>
@@ -84,13 +84,13 @@ public sealed class ParticleEffect : IUIUpdatable
     public GObject? host { get; set; }
 
     /// <summary>The host's effect scale; the file's values hold at its reference scale.</summary>
-    public float scaleX => _scaleX * def.referenceScale;
-    public float scaleY => _scaleY * def.referenceScale;
+    public float scaleX => _scaleX * def.ReferenceScale;
+    public float scaleY => _scaleY * def.ReferenceScale;
 
     public void SetScale(float x, float y)
     {
-        _scaleX = x / def.referenceScale;
-        _scaleY = y / def.referenceScale;
+        _scaleX = x / def.ReferenceScale;
+        _scaleY = y / def.ReferenceScale;
     }
 
     /// <summary>Emitting: some emitter has not finished its run, or a trail is laying points.</summary>
@@ -143,7 +143,7 @@ public sealed class ParticleEffect : IUIUpdatable
         for (var i = 0; i < _emitters.Length; i++)
         {
             var e = _emitters[i];
-            e.delayLeft = e.def.delay;
+            e.delayLeft = e.def.Delay;
             e.cycleTime = 0;
             e.emitCarry = 0;
             e.nextBurst = 0;
@@ -239,25 +239,25 @@ public sealed class ParticleEffect : IUIUpdatable
                 remaining -= e.delayLeft;
                 e.delayLeft = 0;
             }
-            var origin = d.space == SimulationSpace.World ? Origin() : Vector2.Zero;
+            var origin = d.Space == SimulationSpace.World ? Origin() : Vector2.Zero;
             // A loop wraps at most a bounded number of times in one step.
             for (var guard = 0; guard < 64; guard++)
             {
-                var segEnd = Math.Min(e.cycleTime + remaining, d.duration);
-                while (e.nextBurst < d.bursts.Length && d.bursts[e.nextBurst].Time <= segEnd)
-                    Spawn(e, i, d.bursts[e.nextBurst++].Count, origin);
+                var segEnd = Math.Min(e.cycleTime + remaining, d.Duration);
+                while (e.nextBurst < d.Bursts.Length && d.Bursts[e.nextBurst].Time <= segEnd)
+                    Spawn(e, i, d.Bursts[e.nextBurst++].Count, origin);
                 var len = segEnd - e.cycleTime;
-                if (d.rate > 0 && len > 0)
+                if (d.Rate > 0 && len > 0)
                 {
-                    e.emitCarry += d.rate * len;
+                    e.emitCarry += d.Rate * len;
                     var n = (int)e.emitCarry;
                     e.emitCarry -= n;
                     Spawn(e, i, n, origin);
                 }
                 remaining -= len;
                 e.cycleTime = segEnd;
-                if (e.cycleTime < d.duration) break;
-                if (!d.loop)
+                if (e.cycleTime < d.Duration) break;
+                if (!d.Loop)
                 {
                     e.done = true;
                     break;
@@ -278,26 +278,26 @@ public sealed class ParticleEffect : IUIUpdatable
             ref var p = ref e.buf[e.count++];
             p = default;
             p.Emitter = index;
-            p.Sprite = d.sprite;
-            p.Additive = d.additive;
-            p.Life = d.lifetime.Sample(ref _rng);
-            var speed = d.speed.Sample(ref _rng);
-            var angle = d.angle.Sample(ref _rng) * (MathF.PI / 180f);
-            p.StartSize = d.size.Sample(ref _rng) * avgScale;
-            p.Rotation = d.rotation.Sample(ref _rng) * (MathF.PI / 180f);
-            p.Spin = d.spin.Sample(ref _rng) * (MathF.PI / 180f);
-            p.Tint = d.startColors.Length == 1 ? d.startColors[0] : d.startColors[(int)(_rng.NextFloat() * d.startColors.Length) % d.startColors.Length];
+            p.Sprite = d.Sprite;
+            p.Additive = d.Additive;
+            p.Life = d.Lifetime.Sample(ref _rng);
+            var speed = d.Speed.Sample(ref _rng);
+            var angle = d.Angle.Sample(ref _rng) * (MathF.PI / 180f);
+            p.StartSize = d.Size.Sample(ref _rng) * avgScale;
+            p.Rotation = d.Rotation.Sample(ref _rng) * (MathF.PI / 180f);
+            p.Spin = d.Spin.Sample(ref _rng) * (MathF.PI / 180f);
+            p.Tint = d.StartColors.Length == 1 ? d.StartColors[0] : d.StartColors[(int)(_rng.NextFloat() * d.StartColors.Length) % d.StartColors.Length];
             var off = ShapePoint(d);
             Vector2 dir;
             var offLen = off.Length();
-            if (d.outward && offLen > 1e-4f) dir = off / offLen;
+            if (d.Outward && offLen > 1e-4f) dir = off / offLen;
             else
             {
                 var (s, c) = MathF.SinCos(angle);
                 dir = new Vector2(c, s);
             }
-            p.X = (d.offset.X + off.X) * _scaleX + origin.X;
-            p.Y = (d.offset.Y + off.Y) * _scaleY + origin.Y;
+            p.X = (d.Offset.X + off.X) * _scaleX + origin.X;
+            p.Y = (d.Offset.Y + off.Y) * _scaleY + origin.Y;
             p.VX = dir.X * speed * _scaleX;
             p.VY = dir.Y * speed * _scaleY;
             Derive(ref p, d);
@@ -306,21 +306,21 @@ public sealed class ParticleEffect : IUIUpdatable
 
     private Vector2 ShapePoint(EmitterDef d)
     {
-        switch (d.shape)
+        switch (d.Shape)
         {
             case EmitShape.Circle:
             {
-                var r = d.radius * MathF.Sqrt(_rng.NextFloat());
+                var r = d.Radius * MathF.Sqrt(_rng.NextFloat());
                 var (s, c) = MathF.SinCos(_rng.NextFloat() * MathF.Tau);
                 return new Vector2(c * r, s * r);
             }
             case EmitShape.Ring:
             {
                 var (s, c) = MathF.SinCos(_rng.NextFloat() * MathF.Tau);
-                return new Vector2(c * d.radius, s * d.radius);
+                return new Vector2(c * d.Radius, s * d.Radius);
             }
             case EmitShape.Box:
-                return new Vector2((_rng.NextFloat() - 0.5f) * d.box.X, (_rng.NextFloat() - 0.5f) * d.box.Y);
+                return new Vector2((_rng.NextFloat() - 0.5f) * d.Box.X, (_rng.NextFloat() - 0.5f) * d.Box.Y);
             default:
                 return Vector2.Zero;
         }
@@ -329,9 +329,9 @@ public sealed class ParticleEffect : IUIUpdatable
     private void Age(EmitterState e, float dt)
     {
         var d = e.def;
-        var drag = d.drag > 0 ? Math.Max(0f, 1f - d.drag * dt) : 1f;
-        var gx = d.gravity.X * _scaleX * dt;
-        var gy = d.gravity.Y * _scaleY * dt;
+        var drag = d.Drag > 0 ? Math.Max(0f, 1f - d.Drag * dt) : 1f;
+        var gx = d.Gravity.X * _scaleX * dt;
+        var gy = d.Gravity.Y * _scaleY * dt;
         var buf = e.buf;
         var w = 0;
         // Stable compaction keeps the oldest particles drawn first.
@@ -355,12 +355,12 @@ public sealed class ParticleEffect : IUIUpdatable
     private static void Derive(ref Particle p, EmitterDef d)
     {
         var t = p.Life > 0 ? p.Age / p.Life : 1f;
-        var size = p.StartSize * d.sizeOverLife.Evaluate(t);
+        var size = p.StartSize * d.SizeOverLife.Evaluate(t);
         var speed = MathF.Sqrt(p.VX * p.VX + p.VY * p.VY);
-        if (d.alignToVelocity && speed > 1e-3f) p.Rotation = MathF.Atan2(p.VY, p.VX);
-        p.Width = size + d.stretch * speed;
+        if (d.AlignToVelocity && speed > 1e-3f) p.Rotation = MathF.Atan2(p.VY, p.VX);
+        p.Width = size + d.Stretch * speed;
         p.Height = size;
-        p.Color = Multiply(p.Tint, d.colorOverLife.Evaluate(t));
+        p.Color = Multiply(p.Tint, d.ColorOverLife.Evaluate(t));
     }
 
     private static Color Multiply(Color a, Color b) => new(
@@ -374,13 +374,13 @@ public sealed class ParticleEffect : IUIUpdatable
         for (var i = 0; i < tr.count; i++)
         {
             pts[i].Age += dt;
-            if (pts[i].Age >= d.lifetime) drop = i + 1;
+            if (pts[i].Age >= d.Lifetime) drop = i + 1;
         }
         if (drop > 0) RemoveFront(tr, drop);
         if (_trailsEmitting)
         {
             var o = Origin();
-            var head = new Vector2(o.X + d.offset.X * _scaleX, o.Y + d.offset.Y * _scaleY);
+            var head = new Vector2(o.X + d.Offset.X * _scaleX, o.Y + d.Offset.Y * _scaleY);
             if (tr.count < 2) Append(tr, head);
             else
             {
@@ -392,16 +392,16 @@ public sealed class ParticleEffect : IUIUpdatable
                 var prev = pts[tr.count - 2];
                 var dx = head.X - prev.X;
                 var dy = head.Y - prev.Y;
-                if (dx * dx + dy * dy >= d.minDistance * d.minDistance) Append(tr, head);
+                if (dx * dx + dy * dy >= d.MinDistance * d.MinDistance) Append(tr, head);
             }
         }
         var avgScale = (MathF.Abs(_scaleX) + MathF.Abs(_scaleY)) * 0.5f;
         for (var i = 0; i < tr.count; i++)
         {
             ref var p = ref pts[i];
-            var t = p.Age / d.lifetime;
-            p.Width = d.width * d.widthOverLife.Evaluate(t) * avgScale;
-            p.Color = d.colorOverLife.Evaluate(t);
+            var t = p.Age / d.Lifetime;
+            p.Width = d.Width * d.WidthOverLife.Evaluate(t) * avgScale;
+            p.Color = d.ColorOverLife.Evaluate(t);
         }
     }
 
@@ -437,7 +437,7 @@ public sealed class ParticleEffect : IUIUpdatable
     }
 
     /// <summary>Whether an emitter's particles are in root space (else in the host's local space).</summary>
-    public bool IsWorld(int emitter) => emitter >= 0 && emitter < _emitters.Length && _emitters[emitter].def.space == SimulationSpace.World;
+    public bool IsWorld(int emitter) => emitter >= 0 && emitter < _emitters.Length && _emitters[emitter].def.Space == SimulationSpace.World;
 
     private sealed class ParticleList(ParticleEffect fx) : IReadOnlyList<Particle>
     {

@@ -138,7 +138,7 @@ public class EffectPoolTests : EffectTestBase
     {
         EffectDevice.VersionSource = () => version;
         var e = Huang3.Get(new Vector2(200, 300))!;
-        Assert.Equal(path, e.sys!.def.path);
+        Assert.Equal(path, e.sys!.def.Path);
         Assert.Equal(new Vector2(200, 300), e.go!.xy);
         Assert.Same(GRoot.inst, e.go.parent);
         Run(1.1f);

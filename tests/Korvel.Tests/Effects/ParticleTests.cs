@@ -227,7 +227,7 @@ public class ParticleTests : EffectTestBase
     public void A_damaged_file_is_logged_by_name_and_plays_as_nothing(string json, string reason)
     {
         var def = EffectLibrary.Parse("Effect/Broken", json);
-        Assert.True(def.isEmpty);
+        Assert.True(def.IsEmpty);
         var error = Assert.Single(Errors);
         Assert.Contains("Effect/Broken.json", error);
         Assert.Contains(reason, error);
@@ -244,11 +244,11 @@ public class ParticleTests : EffectTestBase
         var g = new GGraph();
         g.SetEffect("Effect/NoSuchEffect");
         g.SetEffect("Effect/NoSuchEffect");
-        Assert.True(g.particleEffect!.def.isEmpty);
+        Assert.True(g.particleEffect!.def.IsEmpty);
         Assert.Single(Errors, e => e.Contains("Effect/NoSuchEffect.json"));
 
         var def = EffectLibrary.Parse("Effect/Sprite", """{ "emitters": [ { "sprite": "Common/no_such_sprite", "bursts": [[0, 2]] } ] }""");
-        Assert.False(def.isEmpty);
+        Assert.False(def.IsEmpty);
         Assert.Contains(Errors, e => e.Contains("Effect/Sprite.json") && e.Contains("no_such_sprite"));
     }
 
@@ -265,10 +265,26 @@ public class ParticleTests : EffectTestBase
         g.SetXY(360, 640);
         g.SetEffect(path);
         var fx = g.particleEffect!;
-        Assert.False(fx.def.isEmpty);
-        Assert.All(fx.def.emitters, e => Assert.NotNull(e.sprite));
+        Assert.False(fx.def.IsEmpty);
+        Assert.All(fx.def.Emitters, e => Assert.NotNull(e.Sprite));
         Run(0.1f);
         Assert.True(fx.particleCount > 0 || fx.GetTrail(0).Length > 0, path);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_cached_template_cannot_be_changed_by_whoever_holds_it()
+    {
+        // Every effect made from one file shares its template: nothing outside the loader may write to it.
+        foreach (var t in new[] { typeof(EffectDef), typeof(EmitterDef), typeof(TrailDef), typeof(Curve), typeof(Gradient) })
+        {
+            Assert.Empty(t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance));
+            Assert.All(t.GetProperties(), p => Assert.False(p.SetMethod?.IsPublic ?? false, $"{t.Name}.{p.Name} has a public setter"));
+        }
+        var times = new[] { 0f, 1f };
+        var values = new[] { 2f, 4f };
+        var curve = new Curve(times, values);
+        values[1] = 100f;
+        Assert.Equal(3f, curve.Evaluate(0.5f));
     }
 }
