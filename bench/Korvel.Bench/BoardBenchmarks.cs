@@ -27,7 +27,7 @@ public class BoardBenchmarks
     public void Setup()
     {
         _game = KorvelHeadless.Boot(seed: 1);
-        BubbleView.Instant = Instant;
+        BoardViewMode.Instant = Instant;
         _board = new BoardHarness();
         _board.Load(Level);
         // Warm the pools over a few levels' worth of shots.

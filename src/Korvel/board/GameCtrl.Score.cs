@@ -56,7 +56,7 @@ namespace KorvelLevel
         public void JumpCombo(Vector2 pos, string text, float time, GComponent? layer, int index)
         {
             var color = BubbleKinds.IsColor(index) ? GameParams._BubbleColor[index - 1] : Vector4.One;
-            BoardFx.PopText(pos, text, color, 1.3f, time, layer);
+            BoardEffects.PopText(pos, text, color, 1.3f, time, layer);
         }
 
         public void SubShooterNum(int v, bool isbuff, bool isShowWarring)
@@ -77,7 +77,7 @@ namespace KorvelLevel
         private void ShotText(string text)
         {
             var p = ShooterPos;
-            BoardFx.PopText(new Vector2(p.X - 100, p.Y + index % 10), text);
+            BoardEffects.PopText(new Vector2(p.X - 100, p.Y + index % 10), text);
             index += 1;
         }
 

@@ -212,7 +212,7 @@ namespace KorvelLevel
             {
                 next.SetScale(0f);
                 _ShooterBubbleNextTween = next.TweenAB(center, nextPos, 0.05f, 0.25f, _switchDone);
-                if (BubbleView.Instant) next.SetScale(0.7f);
+                if (BoardViewMode.Instant) next.SetScale(0.7f);
                 else next._BallUI?.TweenScale(new Vector2(0.7f, 0.7f), 0.25f).SetDelay(0.05f);
             }
         }

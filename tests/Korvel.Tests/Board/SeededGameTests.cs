@@ -91,7 +91,7 @@ public class SeededGameTests
     public void A_level_played_to_its_end_is_won_or_failed()
     {
         using var game = KorvelHeadless.Boot(seed: 8);
-        BubbleView.Instant = true;
+        BoardViewMode.Instant = true;
         var h = new BoardHarness();
         h.Load(0, shots: 6);
         for (var i = 0; i < 40 && !h.Won && !h.Failed; i++)

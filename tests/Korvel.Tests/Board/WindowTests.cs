@@ -11,8 +11,8 @@ public class WindowTests
     public void The_board_runs_on_the_shipped_play_window_and_bubble_views()
     {
         using var game = KorvelHeadless.Boot(seed: 4);
-        Assert.NotNull(UIPackage.AddPackage("UI/" + BubbleView.Package));
-        var wnd = (GComponent)UIPackage.CreateObject(BubbleView.Package, "GameWnd")!;
+        Assert.NotNull(UIPackage.AddPackage("UI/" + BubblePackage.Name));
+        var wnd = (GComponent)UIPackage.CreateObject(BubblePackage.Name, "GameWnd")!;
         var warnings = Log.WarningCount;
         var errors = Log.ErrorCount;
         var h = new BoardHarness(window: wnd);

@@ -30,10 +30,13 @@ namespace KorvelLevel
 
         static BubbleUnitUI() => PoolsGeneral.Register(PoolType.BubbleUnitUI, () => new BubbleUnitUI());
 
-        public static BubbleUnitUI Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num)
+        public static BubbleUnitUI Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
+            Place((BubbleUnitUI)PoolsMgr.Get(PoolType.BubbleUnitUI), x, y, type, _Root, _Status, num);
+
+        /// <summary>The shared second half of every kind's <c>Get</c>: places a unit fresh from its pool.</summary>
+        protected static T Place<T>(T u, int x, int y, int type, GameCtrl root, BubbleStatus status, int num) where T : BubbleUnitUI
         {
-            var u = (BubbleUnitUI)PoolsMgr.Get(PoolType.BubbleUnitUI);
-            u.SetValue(x, y, type, _Root, _Status, num);
+            u.SetValue(x, y, type, root, status, num);
             return u;
         }
 
@@ -132,7 +135,7 @@ namespace KorvelLevel
 
         public virtual void SubEnergy() => _Energy = 1;
         public virtual void InitColor() => _Colors[0] = (BubbleType)_type;
-        public virtual void InitModel() => _BallUI = BubbleView.Create(_ModelStr);
+        public virtual void InitModel() => _BallUI = BubblePackage.Create(_ModelStr);
 
         protected void DisposeModel()
         {

@@ -15,12 +15,6 @@ namespace KorvelLevel
 
         public static new NoneUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
             Place((NoneUnit)PoolsMgr.Get(PoolType.NoneUnit), x, y, type, _Root, _Status, num);
-
-        internal static T Place<T>(T u, int x, int y, int type, GameCtrl root, BubbleStatus status, int num) where T : BubbleUnitUI
-        {
-            u.SetValue(x, y, type, root, status, num);
-            return u;
-        }
     }
 
     /// <summary>Bomb: explodes when matched next to a landing, whatever the shot's colour.</summary>
@@ -43,7 +37,7 @@ namespace KorvelLevel
         }
 
         public static new BomUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((BomUnit)PoolsMgr.Get(PoolType.BomUnit), x, y, type, _Root, _Status, num);
+            Place((BomUnit)PoolsMgr.Get(PoolType.BomUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Fire ball shot: passes through bubbles, one energy each; without energy it stops bouncing.</summary>
@@ -57,7 +51,7 @@ namespace KorvelLevel
 
         public static new LightNormal Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num)
         {
-            var u = NoneUnit.Place((LightNormal)PoolsMgr.Get(PoolType.LightNormal), x, y, type, _Root, _Status, num);
+            var u = Place((LightNormal)PoolsMgr.Get(PoolType.LightNormal), x, y, type, _Root, _Status, num);
             u._Energy = 1;
             return u;
         }
@@ -75,20 +69,20 @@ namespace KorvelLevel
         public override void InitModel()
         {
             base.InitModel();
-            BubbleViews.PlayTransition(_BallUI, "show");
+            BubbleLook.PlayTransition(_BallUI, "show");
         }
 
         public override void SetTrueType(int type)
         {
             if (!BubbleKinds.IsColor(type)) type = GameRandom.Range(1, 7);
             _type = type;
-            BubbleViews.SetIcon(_BallUI, LockUnit._NormalBall[type - 1]);
+            BubbleLook.SetIcon(_BallUI, LockUnit._NormalBall[type - 1]);
             _Colors[0] = (BubbleType)type;
-            BubbleViews.StopTransition(_BallUI, "show");
+            BubbleLook.StopTransition(_BallUI, "show");
         }
 
         public static new RandomNormalUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((RandomNormalUnit)PoolsMgr.Get(PoolType.RandomNormalUnit), x, y, type, _Root, _Status, num);
+            Place((RandomNormalUnit)PoolsMgr.Get(PoolType.RandomNormalUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Lightning bubble (and booster shot): clears a whole row.</summary>
@@ -124,8 +118,8 @@ namespace KorvelLevel
                 point = GameParams.GetPx(x, r);
             }
             game.BomOneLine(r);
-            BoardFx.Effect(PoolType.BubbleHitBom, point, game._Eff2Root);
-            BoardFx.Effect(PoolType.BubbleHitBom2, point, game._Eff1Root);
+            BoardEffects.Effect(PoolType.BubbleHitBom, point, game._Eff2Root);
+            BoardEffects.Effect(PoolType.BubbleHitBom2, point, game._Eff1Root);
             Msg.PlaySound("KVR-闪电");
         }
 
@@ -137,7 +131,7 @@ namespace KorvelLevel
         }
 
         public static new LightUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((LightUnit)PoolsMgr.Get(PoolType.LightUnit), x, y, type, _Root, _Status, num);
+            Place((LightUnit)PoolsMgr.Get(PoolType.LightUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Iron block: matches nothing and never falls, so it holds up what hangs on it.</summary>
@@ -150,7 +144,7 @@ namespace KorvelLevel
         public override bool CanFall() => false;
 
         public static new IronUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((IronUnit)PoolsMgr.Get(PoolType.IronUnit), x, y, type, _Root, _Status, num);
+            Place((IronUnit)PoolsMgr.Get(PoolType.IronUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Rainbow: next to a landing it clears every bubble of the shot's colour.</summary>
@@ -171,7 +165,7 @@ namespace KorvelLevel
         }
 
         public static new QiSeUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((QiSeUnit)PoolsMgr.Get(PoolType.QiSeUnit), x, y, type, _Root, _Status, num);
+            Place((QiSeUnit)PoolsMgr.Get(PoolType.QiSeUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Black hole: swallows a shot that lands next to it; never matched.</summary>
@@ -187,7 +181,7 @@ namespace KorvelLevel
         public override bool ColorSameBuff(int type) => false;
 
         public static new BlackholeUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            NoneUnit.Place((BlackholeUnit)PoolsMgr.Get(PoolType.BlackholeUnit), x, y, type, _Root, _Status, num);
+            Place((BlackholeUnit)PoolsMgr.Get(PoolType.BlackholeUnit), x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Base of the kinds whose single colour comes from the level record, not the type number.</summary>
@@ -209,7 +203,7 @@ namespace KorvelLevel
         protected void SetPage(int page)
         {
             _StatusPage = page;
-            BubbleViews.SetPage(_BallUI, "status", page);
+            BubbleLook.SetPage(_BallUI, "status", page);
         }
 
         internal static T Colored<T>(PoolType pool, int x, int y, int type, GameCtrl root, BubbleStatus status, int num, int color) where T : BubbleUnitUI
@@ -279,7 +273,7 @@ namespace KorvelLevel
         public override void InitModel()
         {
             base.InitModel();
-            BubbleViews.SetIcon(_BallUI, LockUnit._NormalBall[Math.Clamp((int)_Colors[0], 1, 6) - 1]);
+            BubbleLook.SetIcon(_BallUI, LockUnit._NormalBall[Math.Clamp((int)_Colors[0], 1, 6) - 1]);
         }
 
         protected override int InitialPage() => 1;
@@ -292,7 +286,7 @@ namespace KorvelLevel
             if (page != _StatusPage)
             {
                 SetPage(page);
-                BoardFx.Effect(BreakEffect, _Center, null);
+                BoardEffects.Effect(BreakEffect, _Center, null);
             }
             return old == 1;
         }
@@ -347,8 +341,8 @@ namespace KorvelLevel
         public override void SetValue(int x, int y, int _mType, GameCtrl _Root, BubbleStatus status, int num)
         {
             base.SetValue(x, y, _mType, _Root, status, num);
-            BubbleViews.SetChildIcon(_BallUI, "icon1", _TaijiImg1[Math.Clamp((int)_Colors[0], 1, 6) - 1]);
-            BubbleViews.SetChildIcon(_BallUI, "icon2", _TaijiImg2[Math.Clamp((int)_Colors[^1], 1, 6) - 1]);
+            BubbleLook.SetChildIcon(_BallUI, "icon1", _TaijiImg1[Math.Clamp((int)_Colors[0], 1, 6) - 1]);
+            BubbleLook.SetChildIcon(_BallUI, "icon2", _TaijiImg2[Math.Clamp((int)_Colors[^1], 1, 6) - 1]);
         }
 
         public static TaiJi Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1, int _Color2)

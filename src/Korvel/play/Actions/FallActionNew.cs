@@ -78,7 +78,7 @@ public sealed class FallActionNew : ActionBase
         var ui = ctrl._UI;
         if (!isFirst)
         {
-            if (isBom) BoardFx.Effect(PoolType.BomExplosion, ui._Center, null);
+            if (isBom) BoardEffects.Effect(PoolType.BomExplosion, ui._Center, null);
             isFirst = true;
             ui.SetStatus(BubbleStatus.Fall);
         }

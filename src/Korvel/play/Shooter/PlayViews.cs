@@ -7,7 +7,7 @@ internal static class PlayViews
 {
     public static GComponent Create(string name)
     {
-        var view = BubbleView.Create(name);
+        var view = BubblePackage.Create(name);
         view.touchable = false;
         return view;
     }
