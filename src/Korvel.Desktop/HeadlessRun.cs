@@ -1,4 +1,5 @@
 using Korvel.Engine;
+using Korvel.Desktop.Services;
 
 namespace Korvel.Desktop;
 
@@ -10,8 +11,16 @@ public static class HeadlessRun
     public static int Run(DesktopOptions options, string? dataDir, TextWriter output)
     {
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        using var game = KorvelGame.Boot(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory, Language = options.Language });
-        game.RunFrames(frames, FrameMilliseconds);
+        using var game = KorvelGame.Boot(DesktopServices.With(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory, Language = options.Language }, dataDir));
+        DesktopServices.Started("none");
+        try { game.RunFrames(frames, FrameMilliseconds); }
+        catch (Exception ex) when (CrashFiles.Active != null && ex is not OutOfMemoryException)
+        {
+            var report = CrashFiles.Active.Report(ex);
+            Console.Error.WriteLine($"korvel: the game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}" +
+                                    (report != null ? $" (crash report: {report})" : string.Empty));
+            return 1;
+        }
         output.WriteLine(Summary(frames));
         return 0;
     }

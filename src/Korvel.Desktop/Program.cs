@@ -2,6 +2,7 @@ using Korvel.Engine;
 using Korvel.Engine.MonoGame;
 using Korvel.Desktop.TryOut;
 using Korvel.Engine.Storage;
+using Korvel.Desktop.Services;
 
 namespace Korvel.Desktop;
 
@@ -54,6 +55,14 @@ public static class Program
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            if (game != null)
+            {
+                // The game was running: this is a crash, not a window that failed to open.
+                var report = CrashFiles.Active?.Report(ex);
+                err.WriteLine($"korvel: the game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}" +
+                              (report != null ? $" (crash report: {report})" : string.Empty));
+                return 1;
+            }
             // A window that cannot open at all (no display, no OpenGL) is a start-up failure, not a crash dump.
             err.WriteLine($"korvel: the window could not run: {ex.GetType().Name}: {ex.Message}");
             return 1;
@@ -83,7 +92,7 @@ public static class Program
             // The desktop has no notch: the game gets the picture's size and a top inset of 0.
             Started = (width, height) =>
             {
-                game = KorvelGame.Boot(new BootOptions
+                game = KorvelGame.Boot(DesktopServices.With(new BootOptions
                 {
                     Seed = options.Seed,
                     DataDir = dataDir,
@@ -92,7 +101,8 @@ public static class Program
                     TopInset = 0,
                     ResourcesRoot = options.ResourcesDirectory,
                     Language = options.Language,
-                });
+                }, dataDir));
+                DesktopServices.Started(GraphicsDeviceName());
                 booted(game);
                 // No native bridge on the desktop: report a current device so the full effects and the button flash show.
                 EffectDevice.VersionSource = () => DesktopSystemVersion;
@@ -101,5 +111,11 @@ public static class Program
             FocusChanged = hasFocus => game?.SetFocus(hasFocus),
             Quitting = () => game?.Quit(),
         };
+    }
+
+    private static string GraphicsDeviceName()
+    {
+        try { return Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter?.Description ?? string.Empty; }
+        catch (Exception) { return string.Empty; }
     }
 }

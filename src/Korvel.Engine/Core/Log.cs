@@ -2,7 +2,14 @@ using System.Diagnostics;
 
 namespace Korvel.Engine;
 
-public enum LogType { Error, Warning, Log }
+/// <summary>Kind of a log entry; an exception is an error that carries the thrown exception's trace.</summary>
+public enum LogType { Error, Warning, Log, Exception }
+
+public static class LogTypeExtensions
+{
+    /// <summary>Errors and exceptions: what counts toward <see cref="Log.ErrorCount"/>.</summary>
+    public static bool IsError(this LogType type) => type is LogType.Error or LogType.Exception;
+}
 
 /// <summary>
 /// The engine log: errors, warnings and plain messages, delivered to listeners (the game's log
@@ -53,11 +60,11 @@ public static class Log
     public static void Error(string message) => Write(LogType.Error, message, new StackTrace(1, false).ToString());
     public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
     public static void Info(string message) => Write(LogType.Log, message, string.Empty);
-    public static void Exception(Exception ex) => Write(LogType.Error, ex.GetType().Name + ": " + ex.Message, ex.StackTrace ?? string.Empty);
+    public static void Exception(Exception ex) => Write(LogType.Exception, ex.GetType().Name + ": " + ex.Message, ex.StackTrace ?? string.Empty);
 
     private static void Write(LogType type, string message, string stack)
     {
-        if (type == LogType.Error) ErrorCount++;
+        if (type.IsError()) ErrorCount++;
         else if (type == LogType.Warning) WarningCount++;
         lock (FileLock)
         {

@@ -17,7 +17,7 @@ public static partial class PackageLint
         var problems = new List<string>();
         void OnLog(string m, string _, LogType t)
         {
-            if (t == LogType.Error) problems.Add(m);
+            if (t.IsError()) problems.Add(m);
         }
         Log.MessageReceived += OnLog;
         try

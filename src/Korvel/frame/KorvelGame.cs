@@ -39,7 +39,10 @@ public sealed class KorvelGame : IDisposable
             else Log.Warning($"no locale \"{options.Language}\"; the stored or system language is used");
         }
         if (options.Analytics != null) AnalyticsSink.Current = options.Analytics;
+        LogCollect.Reporter = options.CrashReporter;
         var main = new SceneObject("main").AddComponent<MainScript>();
+        // Crash reporting starts with the first frame, from its own object beside "main".
+        new SceneObject("LogCollect").AddComponent<LogCollect>();
         main.GameMain(new[] { options.ScreenWidth, options.ScreenHeight, options.TopInset });
         return new KorvelGame();
     }

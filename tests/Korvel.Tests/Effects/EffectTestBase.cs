@@ -12,7 +12,7 @@ public abstract class EffectTestBase : IDisposable
     protected EffectTestBase(int seed = 0)
     {
         Game = KorvelHeadless.Boot(seed);
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) Errors.Add(m); };
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) Errors.Add(m); };
         _ = GRoot.inst;
     }
 

@@ -15,6 +15,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>Every request received, as its path and query, in order of arrival.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<Uri> Requests { get; } = new();
+
     public LocalHttpServer()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -48,6 +51,7 @@ public sealed class LocalHttpServer : IDisposable
             {
                 try
                 {
+                    Requests.Enqueue(ctx.Request.Url!);
                     if (_routes.TryGetValue(ctx.Request.Url!.AbsolutePath, out var route)) await route(ctx.Response);
                     else ctx.Response.StatusCode = 404;
                     ctx.Response.Close();

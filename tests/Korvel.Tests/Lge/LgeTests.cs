@@ -18,7 +18,7 @@ public sealed class LgeTests : IDisposable
     {
         StaticState.ResetAll();
         _ = new MessageCenter();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) _errors.Add(m); };
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) _errors.Add(m); };
     }
 
     public void Dispose() => _res.Dispose();
@@ -156,7 +156,7 @@ public sealed class LgeTextSetterTests : IDisposable
     {
         StaticState.ResetAll();
         _ = new MessageCenter();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) _errors.Add(m); };
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) _errors.Add(m); };
         Resources.Root = _res.Path;
         Directory.CreateDirectory(_res.File("cfg/locales"));
         File.WriteAllText(_res.File("cfg/locales/en.txt"), "开始[大]=START\n第{0}天=Day {0}\n好的=OK\n");

@@ -38,7 +38,7 @@ public class FlightTests
 . . . . 1 . . . . .");
         var shot = b.Shot(2);
         var errors = new List<string>();
-        Korvel.Engine.Log.MessageReceived += (m, _, t) => { if (t == Korvel.Engine.LogType.Error) errors.Add(m); };
+        Korvel.Engine.Log.MessageReceived += (m, _, t) => { if (Korvel.Engine.LogTypeExtensions.IsError(t)) errors.Add(m); };
         shot.SetXY(GameParams.GetPx(4, 0) + new Vector2(0, 200));
         FlyUntilSettled(b, shot, new List<Vector2> { shot._Pos });
         Assert.Single(errors, e => e.Contains("发射路线"));

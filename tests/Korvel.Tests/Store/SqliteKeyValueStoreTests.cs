@@ -112,7 +112,7 @@ public class SqliteKeyValueStoreTests
 
         void OnLog(string m, string _, LogType t)
         {
-            if (t == LogType.Error) messages.Add(m);
+            if (t.IsError()) messages.Add(m);
         }
     }
 

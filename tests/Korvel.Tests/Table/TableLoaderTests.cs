@@ -44,7 +44,7 @@ public sealed class TableLoaderTests : IDisposable
         _game = KorvelHeadless.Boot();
         Resources.Root = _res.Path;
         Directory.CreateDirectory(_res.File("cfg"));
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) _errors.Add(m); };
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) _errors.Add(m); };
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ public abstract class UITestBase
     protected UITestBase()
     {
         Game = KorvelHeadless.Boot();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) Errors.Add(m); };
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) Errors.Add(m); };
         _ = GRoot.inst;
     }
 

@@ -15,4 +15,6 @@ public sealed record BootOptions
     public IAnalyticsSink? Analytics { get; init; }
     /// <summary>Deployment settings; null loads the shipped ones with the data folder's override.</summary>
     public DesktopSettings? Settings { get; init; }
+    /// <summary>Crash reporter that <see cref="LogCollect"/> starts; null reports nothing.</summary>
+    public ICrashReporter? CrashReporter { get; init; }
 }
