@@ -29,8 +29,9 @@ public class LogCollectTests
     {
         using var server = new LocalHttpServer();
         server.Answer("/php/public/", 200, "ok"u8.ToArray());
-        using var game = KorvelHeadless.Boot();
-        LogCollect.EndpointBaseUrl = server.BaseUrl;
+        var settings = new DesktopSettings();
+        settings.Apply($"{{\"logEndpoint\": \"{server.BaseUrl}\"}}", "test");
+        using var game = KorvelGame.Boot(new BootOptions { Settings = settings });
         LogCollect.Initialize(false);
         LogCollect.Device = new DeviceText("desktop", "X64", "Linux", "llvmpipe");
 
