@@ -1,4 +1,5 @@
 using Korvel.Engine;
+using Korvel.Engine.Graphics;
 using Korvel.Engine.MonoGame.Rendering;
 using Korvel.Engine.Particles;
 using Korvel.Engine.UI;

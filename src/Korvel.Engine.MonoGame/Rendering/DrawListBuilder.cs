@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
+using Korvel.Engine.Graphics;
 using Korvel.Engine.Particles;
 using Korvel.Engine.UI;
-using UIColor = Korvel.Engine.UI.Color;
+using UIColor = Korvel.Engine.Graphics.Color;
 
 namespace Korvel.Engine.MonoGame.Rendering;
 

@@ -3,7 +3,7 @@ using Korvel.Engine.Text;
 using Korvel.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using UIColor = Korvel.Engine.UI.Color;
+using UIColor = Korvel.Engine.Graphics.Color;
 
 namespace Korvel.Engine.MonoGame.Rendering;
 

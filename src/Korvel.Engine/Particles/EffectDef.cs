@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Korvel.Engine.UI;
 
 namespace Korvel.Engine.Particles;
 

@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
-using Korvel.Engine.UI;
 
 namespace Korvel.Engine.Particles;
 

@@ -1,4 +1,3 @@
-using Korvel.Engine.UI;
 
 namespace Korvel.Engine.Particles;
 

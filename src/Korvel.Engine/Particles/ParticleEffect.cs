@@ -1,16 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Korvel.Engine.UI;
 
 namespace Korvel.Engine.Particles;
 
 /// <summary>
 /// A live instance of an effect file: its emitters' particles and its trails, simulated on the frame
-/// clock (scaled time) by the UI updater while anything is alive. Buffers are sized from the file
+/// clock (scaled time) by <see cref="EffectRunner"/> while anything is alive. Buffers are sized from the file
 /// once, so a running effect allocates nothing per frame. The renderer reads <see cref="particles"/>
 /// (emitter order, oldest first) and <see cref="GetTrail"/>; nothing here draws.
 /// </summary>
-public sealed class ParticleEffect : IUIUpdatable
+public sealed class ParticleEffect
 {
     public const int MaxParticlesPerEmitter = 2048;
     public const int MaxTrailPoints = 256;
@@ -58,7 +57,7 @@ public sealed class ParticleEffect : IUIUpdatable
 
     static ParticleEffect() => StaticState.Register(() => _plays = 0);
 
-    public ParticleEffect(EffectDef def, GObject? host = null)
+    public ParticleEffect(EffectDef def, IEffectHost? host = null)
     {
         this.def = def;
         this.host = host;
@@ -76,12 +75,12 @@ public sealed class ParticleEffect : IUIUpdatable
     }
 
     /// <summary>An effect from its file ("Effect/BubbleExplosion"), stopped; a bad file gives an effect that shows nothing.</summary>
-    public static ParticleEffect Create(string path, GObject? host = null) => new(EffectLibrary.Get(path), host);
+    public static ParticleEffect Create(string path, IEffectHost? host = null) => new(EffectLibrary.Get(path), host);
 
     public EffectDef def { get; }
 
-    /// <summary>The UI object the effect sits on: its origin is the host's local (0, 0).</summary>
-    public GObject? host { get; set; }
+    /// <summary>The object the effect sits on: its origin is the host's local (0, 0).</summary>
+    public IEffectHost? host { get; set; }
 
     /// <summary>The host's effect scale; the file's values hold at its reference scale.</summary>
     public float scaleX => _scaleX * def.ReferenceScale;
@@ -193,12 +192,11 @@ public sealed class ParticleEffect : IUIUpdatable
 
     private void Schedule()
     {
-        if (isAlive) UIUpdater.Add(this);
+        if (isAlive) EffectRunner.Add(this);
     }
 
-    bool IUIUpdatable.inList { get; set; }
-    bool IUIUpdatable.wantsUpdate => isAlive && host?.isDisposed != true;
-    void IUIUpdatable.Advance(float dt) => Simulate(dt);
+    internal bool scheduled;
+    internal bool wantsUpdate => isAlive && host?.isDisposed != true;
 
     /// <summary>One step of <paramref name="dt"/> seconds (the updater calls it each frame; tools and tests may too).</summary>
     public void Simulate(float dt)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvel.Engine.UI;
 
 namespace Korvel.Engine.Particles;
 

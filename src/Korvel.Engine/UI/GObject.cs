@@ -7,7 +7,7 @@ namespace Korvel.Engine.UI;
 /// in design pixels), size, pivot, scale, rotation and alpha. It exists without a GPU; a renderer
 /// reads it, a headless run never draws it.
 /// </summary>
-public partial class GObject
+public partial class GObject : Particles.IEffectHost
 {
     private float _x, _y, _width, _height, _pivotX, _pivotY, _scaleX = 1f, _scaleY = 1f, _rotation, _alpha = 1f;
     private bool _visible = true, _touchable = true, _grayed;

@@ -2,7 +2,7 @@ namespace Korvel.Engine.UI;
 
 /// <summary>
 /// Advances the toolkit once per frame from the engine's late phase: tweens, transitions, movie
-/// clips, then timers. Installs itself the first time anything needs the clock.
+/// clips, the particle effects on its objects, then timers. Installs itself the first time anything needs the clock.
 /// </summary>
 public static class UIUpdater
 {
@@ -51,6 +51,7 @@ public static class UIUpdater
             else u.inList = false;
         }
         if (w < Updatables.Count) Updatables.RemoveRange(w, Updatables.Count - w);
+        Particles.EffectRunner.Tick(dt);
         Timers.inst.Update(dt);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Korvel.Engine.UI;
+namespace Korvel.Engine.Graphics;
 
 /// <summary>One sprite of an atlas, in the atlas's pixels; <see cref="border"/> (l, t, r, b) is for nine-slicing.</summary>
 public sealed class AtlasSprite

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
-using Korvel.Engine.UI;
+using Korvel.Engine.Text;
+using LayoutStyle = Korvel.Engine.Text.TextStyle;
 
-namespace Korvel.Engine.Text;
+namespace Korvel.Engine.UI;
 
 /// <summary>
 /// The layout of a UI text field as the renderer draws it: built from the field's text, style and
@@ -14,7 +15,7 @@ public static class TextFieldLayouts
         public readonly TextLayout Layout = new();
         public readonly List<ColorRun> Colors = new();
         public string? Text;
-        public TextStyle Style;
+        public LayoutStyle Style;
         public float Width, Height;
         public FontChain? Fonts;
     }
@@ -43,7 +44,7 @@ public static class TextFieldLayouts
         return TextLayout.Layout(text, style, field.width, field.height, fonts, entry.Layout);
     }
 
-    public static TextStyle StyleOf(GTextField field) => new()
+    public static LayoutStyle StyleOf(GTextField field) => new()
     {
         Size = field.fontSize,
         Bold = field.bold,

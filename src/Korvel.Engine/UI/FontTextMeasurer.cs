@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Korvel.Engine.UI;
-using UiTextStyle = Korvel.Engine.UI.TextStyle;
+using Korvel.Engine.Text;
+using LayoutStyle = Korvel.Engine.Text.TextStyle;
 
-namespace Korvel.Engine.Text;
+namespace Korvel.Engine.UI;
 
 /// <summary>
 /// The UI toolkit's text measurer on the real font chain, so a text field takes the size its
@@ -18,9 +18,9 @@ public sealed class FontTextMeasurer : ITextMeasurer
 
     private FontTextMeasurer() { }
 
-    public Vector2 Measure(string text, in UiTextStyle style, float maxWidth)
+    public Vector2 Measure(string text, in TextStyle style, float maxWidth)
     {
-        var s = new TextStyle
+        var s = new LayoutStyle
         {
             Size = Math.Max(1, style.size),
             LetterSpacing = style.letterSpacing,

@@ -1,8 +1,8 @@
 using System.Globalization;
 
-namespace Korvel.Engine.UI;
+namespace Korvel.Engine.Graphics;
 
-/// <summary>An RGBA colour, one byte per channel; the UI's own so the model stays free of any renderer.</summary>
+/// <summary>An RGBA colour, one byte per channel: the engine's own, so UI and effects stay free of any renderer.</summary>
 public readonly record struct Color(byte r, byte g, byte b, byte a = 255)
 {
     public static readonly Color White = new(255, 255, 255);
