@@ -35,9 +35,11 @@ namespace KorvelLevel
     /// </summary>
     public class ActionBase : IPool
     {
+        public ActionBase() => _PoolType = PoolKinds.Of(GetType());
+
         public virtual void Dispose() { }
         public virtual bool _Reseted { get; set; }
-        public virtual PoolType _PoolType => PoolType.ActionBase;
+        public PoolType _PoolType { get; }
         /// <summary>Advances the action; true means the unit is finished and leaves the live list.</summary>
         public virtual bool OnUpdate(int tick) => true;
         public virtual void Reset() { }

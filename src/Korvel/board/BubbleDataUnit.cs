@@ -14,11 +14,9 @@ namespace KorvelLevel
         public bool _Reseted { get; set; }
         public PoolType _PoolType => PoolType.BubbleDataUnit;
 
-        static BubbleDataUnit() => PoolsGeneral.Register(PoolType.BubbleDataUnit, () => new BubbleDataUnit());
-
         public static BubbleDataUnit Get(int x, int y, int type)
         {
-            var d = (BubbleDataUnit)PoolsMgr.Get(PoolType.BubbleDataUnit);
+            var d = PoolsMgr.Get<BubbleDataUnit>();
             d.SetValue(x, y, type);
             return d;
         }

@@ -17,7 +17,7 @@ public class PoolTests
     {
         StaticState.ResetAll();
         // A kind without a game class stands in for a counting test object.
-        PoolsGeneral.Register(PoolType.Zfx1_1, () => new Counting());
+        PoolKinds.Register<Counting>(PoolType.Zfx1_1);
     }
 
     [Fact]
@@ -81,5 +81,39 @@ public class PoolTests
     {
         Assert.Null(PoolsMgr.Inst.GetValue(PoolType.ElsUnitUI));
         Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Typed_and_kind_requests_share_one_pool()
+    {
+        var a = PoolsMgr.Get<MsgInt>();
+        PoolsMgr.Reset(a);
+        Assert.Same(a, PoolsMgr.Get(PoolType.MsgInt));
+        PoolsMgr.Reset(a);
+        Assert.Same(a, PoolsMgr.Get<MsgInt>());
+        Assert.Equal(1, PoolsMgr.Inst.Find(PoolType.MsgInt)!.CreateCount);
+    }
+
+    public static TheoryData<string> PooledClasses()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in typeof(IPool).Assembly.GetTypes())
+            if (t.IsClass && !t.IsAbstract && typeof(IPool).IsAssignableFrom(t)) data.Add(t.FullName!);
+        return data;
+    }
+
+    /// <summary>A class left out of the kinds, or filed under another class's kind, would never be recycled.</summary>
+    [Theory]
+    [MemberData(nameof(PooledClasses))]
+    public void Every_pooled_class_is_made_by_the_pool_of_its_own_kind(string name)
+    {
+        var cls = typeof(IPool).Assembly.GetType(name)!;
+        var kind = Enum.Parse<PoolType>(cls.Name);
+        var made = PoolsMgr.Get(kind);
+        Assert.IsType(cls, made);
+        Assert.Equal(kind, made._PoolType);
+        PoolsMgr.Reset(made);
+        Assert.Same(made, PoolsMgr.Get(kind));
+        Assert.Equal(0, Log.ErrorCount);
     }
 }

@@ -67,7 +67,7 @@ public class RecordTests
     {
         var data = new TheoryData<string>();
         foreach (var t in typeof(IMsg).Assembly.GetTypes())
-            if (t.IsClass && typeof(IMsg).IsAssignableFrom(t)) data.Add(t.Name);
+            if (t.IsClass && !t.IsAbstract && typeof(IMsg).IsAssignableFrom(t)) data.Add(t.Name);
         return data;
     }
 

@@ -28,14 +28,13 @@ namespace KorvelLevel
 
         public const int ShooterRadius = 14;
 
-        static BubbleUnitUI() => PoolsGeneral.Register(PoolType.BubbleUnitUI, () => new BubbleUnitUI());
-
         public static BubbleUnitUI Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((BubbleUnitUI)PoolsMgr.Get(PoolType.BubbleUnitUI), x, y, type, _Root, _Status, num);
+            Place<BubbleUnitUI>(x, y, type, _Root, _Status, num);
 
-        /// <summary>The shared second half of every kind's <c>Get</c>: places a unit fresh from its pool.</summary>
-        protected static T Place<T>(T u, int x, int y, int type, GameCtrl root, BubbleStatus status, int num) where T : BubbleUnitUI
+        /// <summary>The shared body of every kind's <c>Get</c>: a unit of the kind from its pool, placed.</summary>
+        protected static T Place<T>(int x, int y, int type, GameCtrl root, BubbleStatus status, int num) where T : BubbleUnitUI, new()
         {
+            var u = PoolsMgr.Get<T>();
             u.SetValue(x, y, type, root, status, num);
             return u;
         }
@@ -43,9 +42,10 @@ namespace KorvelLevel
         public BubbleUnitUI()
         {
             _ActionCtr = new ActionCtr(this);
+            _PoolType = PoolKinds.Of(GetType());
         }
 
-        public virtual PoolType _PoolType => PoolType.BubbleUnitUI;
+        public PoolType _PoolType { get; }
         public virtual int _Type { get => _type; set => _type = value; }
         public virtual int _TrueType { get => _type; set { } }
         public virtual string _ModelStr => BubbleKinds.NameOf(_type);

@@ -6,22 +6,18 @@ namespace KorvelLevel
     /// <summary>Invisible ceiling cell: holds up what touches it, never matches, never removed.</summary>
     public sealed class NoneUnit : BubbleUnitUI
     {
-        static NoneUnit() => PoolsGeneral.Register(PoolType.NoneUnit, () => new NoneUnit());
-        public override PoolType _PoolType => PoolType.NoneUnit;
         public override string _ModelStr => "None";
         public override bool Equip(int x, int y, int bType, int layer) => false;
         public override bool CanFall() => false;
         public override bool CanTools() => false;
 
         public static new NoneUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((NoneUnit)PoolsMgr.Get(PoolType.NoneUnit), x, y, type, _Root, _Status, num);
+            Place<NoneUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Bomb: explodes when matched next to a landing, whatever the shot's colour.</summary>
     public sealed class BomUnit : BubbleUnitUI
     {
-        static BomUnit() => PoolsGeneral.Register(PoolType.BomUnit, () => new BomUnit());
-        public override PoolType _PoolType => PoolType.BomUnit;
         public override string _ModelStr => "BomNormal";
         public override bool SameNormal(int _Ball) => true;
         public override int NeedSameColor() => 0;
@@ -37,21 +33,19 @@ namespace KorvelLevel
         }
 
         public static new BomUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((BomUnit)PoolsMgr.Get(PoolType.BomUnit), x, y, type, _Root, _Status, num);
+            Place<BomUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Fire ball shot: passes through bubbles, one energy each; without energy it stops bouncing.</summary>
     public sealed class LightNormal : BubbleUnitUI
     {
-        static LightNormal() => PoolsGeneral.Register(PoolType.LightNormal, () => new LightNormal());
-        public override PoolType _PoolType => PoolType.LightNormal;
         public override string _ModelStr => "LightNormal";
         public override bool CanPenetrate() => true;
         public override void SubEnergy() => _Energy -= 1;
 
         public static new LightNormal Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num)
         {
-            var u = Place((LightNormal)PoolsMgr.Get(PoolType.LightNormal), x, y, type, _Root, _Status, num);
+            var u = Place<LightNormal>(x, y, type, _Root, _Status, num);
             u._Energy = 1;
             return u;
         }
@@ -60,8 +54,6 @@ namespace KorvelLevel
     /// <summary>Wildcard shot: takes the colour of the bubble it hits.</summary>
     public sealed class RandomNormalUnit : BubbleUnitUI
     {
-        static RandomNormalUnit() => PoolsGeneral.Register(PoolType.RandomNormalUnit, () => new RandomNormalUnit());
-        public override PoolType _PoolType => PoolType.RandomNormalUnit;
         public override string _ModelStr => "Random";
         /// <summary>Stays the wildcard after taking a colour, so the unit returns to its own group.</summary>
         public override int _TrueType { get => (int)BubbleType.RandomNormal; set { } }
@@ -82,14 +74,12 @@ namespace KorvelLevel
         }
 
         public static new RandomNormalUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((RandomNormalUnit)PoolsMgr.Get(PoolType.RandomNormalUnit), x, y, type, _Root, _Status, num);
+            Place<RandomNormalUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Lightning bubble (and booster shot): clears a whole row.</summary>
     public sealed class LightUnit : BubbleUnitUI
     {
-        static LightUnit() => PoolsGeneral.Register(PoolType.LightUnit, () => new LightUnit());
-        public override PoolType _PoolType => PoolType.LightUnit;
         public override string _ModelStr => "Light";
         public override bool SameNormal(int _Ball) => true;
         public override int NeedSameColor() => 0;
@@ -131,27 +121,23 @@ namespace KorvelLevel
         }
 
         public static new LightUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((LightUnit)PoolsMgr.Get(PoolType.LightUnit), x, y, type, _Root, _Status, num);
+            Place<LightUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Iron block: matches nothing and never falls, so it holds up what hangs on it.</summary>
     public sealed class IronUnit : BubbleUnitUI
     {
-        static IronUnit() => PoolsGeneral.Register(PoolType.IronUnit, () => new IronUnit());
-        public override PoolType _PoolType => PoolType.IronUnit;
         public override string _ModelStr => "IronUnit";
         public override bool SameNormal(int _Ball) => false;
         public override bool CanFall() => false;
 
         public static new IronUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((IronUnit)PoolsMgr.Get(PoolType.IronUnit), x, y, type, _Root, _Status, num);
+            Place<IronUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Rainbow: next to a landing it clears every bubble of the shot's colour.</summary>
     public sealed class QiSeUnit : BubbleUnitUI
     {
-        static QiSeUnit() => PoolsGeneral.Register(PoolType.QiSeUnit, () => new QiSeUnit());
-        public override PoolType _PoolType => PoolType.QiSeUnit;
         public override string _ModelStr => "QiSe";
         public override bool SameNormal(int _Ball) => true;
         public override int NeedSameColor() => 0;
@@ -165,14 +151,12 @@ namespace KorvelLevel
         }
 
         public static new QiSeUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((QiSeUnit)PoolsMgr.Get(PoolType.QiSeUnit), x, y, type, _Root, _Status, num);
+            Place<QiSeUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Black hole: swallows a shot that lands next to it; never matched.</summary>
     public sealed class BlackholeUnit : BubbleUnitUI
     {
-        static BlackholeUnit() => PoolsGeneral.Register(PoolType.BlackholeUnit, () => new BlackholeUnit());
-        public override PoolType _PoolType => PoolType.BlackholeUnit;
         public override string _ModelStr => "Blackhole";
         public override bool SameNormal(int _Ball) => true;
         public override bool LayerOk(int layer) => layer == 1;
@@ -181,7 +165,7 @@ namespace KorvelLevel
         public override bool ColorSameBuff(int type) => false;
 
         public static new BlackholeUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num) =>
-            Place((BlackholeUnit)PoolsMgr.Get(PoolType.BlackholeUnit), x, y, type, _Root, _Status, num);
+            Place<BlackholeUnit>(x, y, type, _Root, _Status, num);
     }
 
     /// <summary>Base of the kinds whose single colour comes from the level record, not the type number.</summary>
@@ -206,9 +190,9 @@ namespace KorvelLevel
             BubbleLook.SetPage(_BallUI, "status", page);
         }
 
-        internal static T Colored<T>(PoolType pool, int x, int y, int type, GameCtrl root, BubbleStatus status, int num, int color) where T : BubbleUnitUI
+        internal static T Colored<T>(int x, int y, int type, GameCtrl root, BubbleStatus status, int num, int color) where T : BubbleUnitUI, new()
         {
-            var u = (T)PoolsMgr.Get(pool);
+            var u = PoolsMgr.Get<T>();
             u._Colors[0] = (BubbleType)color;
             u.SetValue(x, y, type, root, status, num);
             return u;
@@ -218,32 +202,26 @@ namespace KorvelLevel
     /// <summary>+1 shot when destroyed.</summary>
     public sealed class AddUnit : ColorUnit
     {
-        static AddUnit() => PoolsGeneral.Register(PoolType.AddUnit, () => new AddUnit());
-        public override PoolType _PoolType => PoolType.AddUnit;
         public override string _ModelStr => "Add";
         public override void Buff(int x, int y) => _GameCtrl.AddShooterNum();
 
         public static AddUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1) =>
-            Colored<AddUnit>(PoolType.AddUnit, x, y, type, _Root, _Status, num, _Color1);
+            Colored<AddUnit>(x, y, type, _Root, _Status, num, _Color1);
     }
 
     /// <summary>−1 shot when destroyed.</summary>
     public sealed class SubUnit : ColorUnit
     {
-        static SubUnit() => PoolsGeneral.Register(PoolType.SubUnit, () => new SubUnit());
-        public override PoolType _PoolType => PoolType.SubUnit;
         public override string _ModelStr => "Sub";
         public override void Buff(int x, int y) => _GameCtrl.SubShooterNum(1, true, true);
 
         public static SubUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1) =>
-            Colored<SubUnit>(PoolType.SubUnit, x, y, type, _Root, _Status, num, _Color1);
+            Colored<SubUnit>(x, y, type, _Root, _Status, num, _Color1);
     }
 
     /// <summary>Star: changes to another board colour after every change of the board.</summary>
     public sealed class StarUnit : ColorUnit
     {
-        static StarUnit() => PoolsGeneral.Register(PoolType.StarUnit, () => new StarUnit());
-        public override PoolType _PoolType => PoolType.StarUnit;
         public override string _ModelStr => "Star";
 
         public override void RefashForShooted()
@@ -261,7 +239,7 @@ namespace KorvelLevel
         }
 
         public static StarUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1) =>
-            Colored<StarUnit>(PoolType.StarUnit, x, y, type, _Root, _Status, num, _Color1);
+            Colored<StarUnit>(x, y, type, _Root, _Status, num, _Color1);
     }
 
     /// <summary>Base of the covered kinds: the first hit breaks the cover, the second destroys.</summary>
@@ -295,14 +273,12 @@ namespace KorvelLevel
     /// <summary>Frozen bubble: a match reaches it but does not spread through it until thawed.</summary>
     public sealed class IceUnit : CoverUnit
     {
-        static IceUnit() => PoolsGeneral.Register(PoolType.IceUnit, () => new IceUnit());
-        public override PoolType _PoolType => PoolType.IceUnit;
         public override string _ModelStr => "Ice";
         protected override PoolType BreakEffect => PoolType.Huang3;
         public override bool CanLink() => _StatusPage == 0;
 
         public static IceUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1) =>
-            Colored<IceUnit>(PoolType.IceUnit, x, y, type, _Root, _Status, num, _Color1);
+            Colored<IceUnit>(x, y, type, _Root, _Status, num, _Color1);
     }
 
     /// <summary>Chained bubble: two hits; unlike ice it does not stop a match search.</summary>
@@ -311,8 +287,6 @@ namespace KorvelLevel
         /// <summary>Plain-bubble pictures by colour − 1.</summary>
         public static readonly string[] _NormalBall = { "qiu_3", "qiu_4", "qiu_5", "qiu_6", "qiu_1", "qiu_2" };
 
-        static LockUnit() => PoolsGeneral.Register(PoolType.LockUnit, () => new LockUnit());
-        public override PoolType _PoolType => PoolType.LockUnit;
         public override string _ModelStr => "Lock";
         protected override PoolType BreakEffect => PoolType.Huang2;
 
@@ -323,7 +297,7 @@ namespace KorvelLevel
         }
 
         public static LockUnit Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1) =>
-            Colored<LockUnit>(PoolType.LockUnit, x, y, type, _Root, _Status, num, _Color1);
+            Colored<LockUnit>(x, y, type, _Root, _Status, num, _Color1);
     }
 
     /// <summary>Two-colour bubble: joins and partners groups of either colour.</summary>
@@ -332,8 +306,6 @@ namespace KorvelLevel
         public static readonly string[] _TaijiImg1 = { "dj_se_y_3", "dj_se_y_4", "dj_se_y_5", "dj_se_y_6", "dj_se_y_1", "dj_se_y_2" };
         public static readonly string[] _TaijiImg2 = { "dj_se_z_3", "dj_se_z_4", "dj_se_z_5", "dj_se_z_6", "dj_se_z_1", "dj_se_z_2" };
 
-        static TaiJi() => PoolsGeneral.Register(PoolType.TaiJi, () => new TaiJi());
-        public override PoolType _PoolType => PoolType.TaiJi;
         public override string _ModelStr => "TaiJi";
         public override void InitColor() { }
         public override bool SameNormal(int _Ball) => _Ball == (int)_Colors[0] || (_Colors.Length > 1 && _Ball == (int)_Colors[1]);
@@ -347,7 +319,7 @@ namespace KorvelLevel
 
         public static TaiJi Get(int x, int y, int type, GameCtrl _Root, BubbleStatus _Status, int num, int _Color1, int _Color2)
         {
-            var u = (TaiJi)PoolsMgr.Get(PoolType.TaiJi);
+            var u = PoolsMgr.Get<TaiJi>();
             u._Colors = new[] { (BubbleType)_Color1, (BubbleType)_Color2 };
             u.SetValue(x, y, type, _Root, _Status, num);
             return u;

@@ -42,7 +42,7 @@ public sealed class Beizer : IPool
 
     public static Beizer Get(Vector2 _Start, Vector2 _End, Action? _Act, int time, int _RandomDir, GObject? img, float _Scale, string? _URL)
     {
-        var b = (Beizer)PoolsMgr.Get(PoolType.Beizer);
+        var b = PoolsMgr.Get<Beizer>();
         b.SetValue(_Start, _End, _Act, time, _RandomDir, img, _Scale, _URL);
         return b;
     }

@@ -5,13 +5,12 @@ public sealed class BubbleExplosion : RootParticleEffect
 {
     public const string Path = "Effect/BubbleExplosion";
 
-    public override PoolType _PoolType => PoolType.BubbleExplosion;
     protected override string TemplatePath => Path;
     protected override float ReturnAfter => 2f;
 
     /// <summary>An explosion at an engine-space point (x, −y of the UI point), scaled (x, y); 100 × 100 is a bubble.</summary>
     public static BubbleExplosion Get(Vector2 pos, int x, int y) =>
-        ((BubbleExplosion)PoolsMgr.Get(PoolType.BubbleExplosion)).SetValue(pos, x, y);
+        PoolsMgr.Get<BubbleExplosion>().SetValue(pos, x, y);
 
     public BubbleExplosion SetValue(Vector2 pos, int x, int y)
     {
@@ -25,12 +24,11 @@ public sealed class BomExplosion : RootParticleEffect
 {
     public const string Path = "Effect/BomExplosion";
 
-    public override PoolType _PoolType => PoolType.BomExplosion;
     protected override string TemplatePath => Path;
     protected override float ReturnAfter => 2f;
 
     public static BomExplosion Get(Vector2 pos, int x, int y) =>
-        ((BomExplosion)PoolsMgr.Get(PoolType.BomExplosion)).SetValue(pos, x, y);
+        PoolsMgr.Get<BomExplosion>().SetValue(pos, x, y);
 
     public BomExplosion SetValue(Vector2 pos, int x, int y)
     {

@@ -15,10 +15,14 @@ public abstract class ClipEffect : IPool
     public GMovieClip?[] _Clips = Array.Empty<GMovieClip?>();
     protected readonly GTweenCallback cb;
 
-    protected ClipEffect() => cb = () => PoolsMgr.Reset(this);
+    protected ClipEffect()
+    {
+        cb = () => PoolsMgr.Reset(this);
+        _PoolType = PoolKinds.Of(GetType());
+    }
 
     public bool _Reseted { get; set; }
-    public abstract PoolType _PoolType { get; }
+    public PoolType _PoolType { get; }
     protected abstract string ComName { get; }
     protected abstract string[] ClipNames { get; }
 
@@ -70,13 +74,12 @@ public sealed class BubbleHitBom : ClipEffect
 {
     private static readonly string[] Clips = { "eff" };
 
-    public override PoolType _PoolType => PoolType.BubbleHitBom;
     protected override string ComName => "light_eff";
     protected override string[] ClipNames => Clips;
 
     public static BubbleHitBom Get(Vector2 pos, GComponent? parent)
     {
-        var e = (BubbleHitBom)PoolsMgr.Get(PoolType.BubbleHitBom);
+        var e = PoolsMgr.Get<BubbleHitBom>();
         e.Play(pos, parent);
         return e;
     }
@@ -87,13 +90,12 @@ public sealed class BubbleHitBom2 : ClipEffect
 {
     private static readonly string[] Clips = { "eff", "eff2" };
 
-    public override PoolType _PoolType => PoolType.BubbleHitBom2;
     protected override string ComName => "light_eff2";
     protected override string[] ClipNames => Clips;
 
     public static BubbleHitBom2 Get(Vector2 pos, GComponent? parent)
     {
-        var e = (BubbleHitBom2)PoolsMgr.Get(PoolType.BubbleHitBom2);
+        var e = PoolsMgr.Get<BubbleHitBom2>();
         e.Play(pos, parent);
         return e;
     }

@@ -7,7 +7,6 @@ using Korvel.Engine.UI;
 /// </summary>
 public class CrashBox : RootParticleEffect
 {
-    public override PoolType _PoolType => PoolType.CrashBox;
     protected override string TemplatePath => GetComName();
     protected override float ReturnAfter => 1f;
 
@@ -33,7 +32,6 @@ public class CrashBox : RootParticleEffect
 /// <summary>A lock bubble loses its lock.</summary>
 public sealed class Huang2 : CrashBox
 {
-    public override PoolType _PoolType => PoolType.Huang2;
     public override string GetComName() => EffectDevice.VersionNum <= 23 ? "Effect/Min_Hong2" : "Effect/Hong2";
 
     public static CrashBox? Get(Vector2 pos) => Get(PoolType.Huang2, pos);
@@ -42,7 +40,6 @@ public sealed class Huang2 : CrashBox
 /// <summary>An ice bubble loses its ice.</summary>
 public sealed class Huang3 : CrashBox
 {
-    public override PoolType _PoolType => PoolType.Huang3;
     public override string GetComName() => EffectDevice.VersionNum <= 23 ? "Effect/Min_Hong3" : "Effect/Hong3";
 
     public static CrashBox? Get(Vector2 pos) => Get(PoolType.Huang3, pos);

@@ -26,10 +26,11 @@ public abstract class FloatText : IPool
             if (go != null && !go.isDisposed) PoolsMgr.Reset(this);
         };
         _onShowDone = () => GTween.DelayedCall(_Time).OnComplete(_onBack);
+        _PoolType = PoolKinds.Of(GetType());
     }
 
     public bool _Reseted { get; set; }
-    public abstract PoolType _PoolType { get; }
+    public PoolType _PoolType { get; }
     protected abstract string ComName { get; }
 
     /// <summary>True when the component could be made (or already exists).</summary>
@@ -95,12 +96,11 @@ public abstract class FloatText : IPool
 /// <summary>Score, shot-change and combo texts that pop in, drift 70 units and fade.</summary>
 public sealed class PopTxt : FloatText
 {
-    public override PoolType _PoolType => PoolType.PopTxt;
     protected override string ComName => "HitTxt";
 
     public static PopTxt Get(Vector2 pos, string txt, float time, GComponent? com, bool _MoveUp, float size)
     {
-        var t = (PopTxt)PoolsMgr.Get(PoolType.PopTxt);
+        var t = PoolsMgr.Get<PopTxt>();
         t.Show(pos, txt, time, com, _MoveUp, size);
         return t;
     }
@@ -122,7 +122,6 @@ public sealed class Pop2Txt : FloatText
 {
     private static readonly int[] Rise = { 60, 70, 80, 70, 60 };
 
-    public override PoolType _PoolType => PoolType.Pop2Txt;
     protected override string ComName => "HitTxt2";
 
     /// <summary>How far a text of a height step rises; 0 for steps outside 0..4.</summary>
@@ -130,7 +129,7 @@ public sealed class Pop2Txt : FloatText
 
     public static Pop2Txt Get(Vector2 pos, string txt, float time, GComponent? com, int height)
     {
-        var t = (Pop2Txt)PoolsMgr.Get(PoolType.Pop2Txt);
+        var t = PoolsMgr.Get<Pop2Txt>();
         t.Show(pos, txt, time, com, height);
         return t;
     }

@@ -15,10 +15,14 @@ public abstract class RootParticleEffect : IPool
     /// <summary>Returns the instance to its pool; made once so that a use allocates nothing.</summary>
     protected readonly GTweenCallback cb;
 
-    protected RootParticleEffect() => cb = OnTimeUp;
+    protected RootParticleEffect()
+    {
+        cb = OnTimeUp;
+        _PoolType = PoolKinds.Of(GetType());
+    }
 
     public bool _Reseted { get; set; }
-    public abstract PoolType _PoolType { get; }
+    public PoolType _PoolType { get; }
 
     /// <summary>Resource path of the effect file.</summary>
     protected abstract string TemplatePath { get; }

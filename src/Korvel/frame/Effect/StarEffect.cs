@@ -6,12 +6,11 @@ public sealed class SmallStarEffect : RootParticleEffect
 {
     public const string Path = "Box/smallstar_tx";
 
-    public override PoolType _PoolType => PoolType.SmallStarEffect;
     protected override string TemplatePath => Path;
     protected override float ReturnAfter => 1f;
 
     public static SmallStarEffect Get(Vector2 pos, float x, float y) =>
-        ((SmallStarEffect)PoolsMgr.Get(PoolType.SmallStarEffect)).SetValue(pos, x, y);
+        PoolsMgr.Get<SmallStarEffect>().SetValue(pos, x, y);
 
     public SmallStarEffect SetValue(Vector2 pos, float x, float y)
     {
@@ -25,12 +24,11 @@ public sealed class StarEffect : RootParticleEffect
 {
     public Action? _Cb;
 
-    public override PoolType _PoolType => PoolType.StarEffect;
     protected override string TemplatePath => SmallStarEffect.Path;
     protected override float ReturnAfter => 1f;
 
     public static StarEffect Get(Vector2 pos, int x, int y, Action? callback) =>
-        ((StarEffect)PoolsMgr.Get(PoolType.StarEffect)).SetValue(pos, x, y, callback);
+        PoolsMgr.Get<StarEffect>().SetValue(pos, x, y, callback);
 
     public StarEffect SetValue(Vector2 pos, int x, int y, Action? callback)
     {

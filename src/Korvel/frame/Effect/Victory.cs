@@ -23,11 +23,10 @@ public abstract class VictoryEffect : RootParticleEffect
 /// <summary>Confetti from the right edge of the win window; the file is authored for scale 100.</summary>
 public sealed class Victory_Right : VictoryEffect
 {
-    public override PoolType _PoolType => PoolType.Victory_Right;
     protected override string TemplatePath => "Effect/Victory_Right";
 
     public static Victory_Right Get(Vector2 pos, int x, int y) =>
-        ((Victory_Right)PoolsMgr.Get(PoolType.Victory_Right)).SetValue(pos, x, y);
+        PoolsMgr.Get<Victory_Right>().SetValue(pos, x, y);
 
     public Victory_Right SetValue(Vector2 pos, int x, int y)
     {
@@ -39,11 +38,10 @@ public sealed class Victory_Right : VictoryEffect
 /// <summary>Confetti from the left edge of the win window.</summary>
 public sealed class Victory_Left : VictoryEffect
 {
-    public override PoolType _PoolType => PoolType.Victory_Left;
     protected override string TemplatePath => "Effect/Victory_Left";
 
     public static Victory_Left Get(Vector2 pos, int x, int y) =>
-        ((Victory_Left)PoolsMgr.Get(PoolType.Victory_Left)).SetValue(pos, x, y);
+        PoolsMgr.Get<Victory_Left>().SetValue(pos, x, y);
 
     public Victory_Left SetValue(Vector2 pos, int x, int y)
     {

@@ -4,7 +4,8 @@ using Korvel.Engine;
 public sealed class PoolsMgr
 {
     private static PoolsMgr? inst;
-    private readonly Dictionary<int, PoolBase> dic = new();
+    // Kinds are small dense integers: the map is an array, one read per Get and Reset.
+    private readonly PoolBase?[] dic = new PoolBase?[PoolKinds.Count];
 
     static PoolsMgr() => StaticState.Register(() => inst = null);
 
@@ -12,6 +13,9 @@ public sealed class PoolsMgr
 
     /// <summary>A recycled or new object of <paramref name="type"/>; null for a kind with no class.</summary>
     public static IPool Get(PoolType type) => Inst.GetValue(type)!;
+
+    /// <summary>A recycled or new <typeparamref name="T"/>, from the pool of its kind.</summary>
+    public static T Get<T>() where T : class, IPool, new() => Inst.GetValue<T>();
 
     /// <summary>Clears <paramref name="pools"/> and files it under its own type; null is ignored.</summary>
     public static void Reset(IPool? pools)
@@ -22,20 +26,40 @@ public sealed class PoolsMgr
 
     public IPool? GetValue(PoolType type)
     {
-        if (!dic.TryGetValue((int)type, out var pool))
+        var pool = Find(type);
+        if (pool == null)
         {
-            pool = new PoolsGeneral(type);
-            dic.Add((int)type, pool);
+            pool = PoolKinds.NewPool(type);
+            if (pool == null)
+            {
+                Log.Error("pools not have class " + type);
+                return null;
+            }
+            dic[(int)type] = pool;
         }
         return pool.Get();
     }
 
+    public T GetValue<T>() where T : class, IPool, new()
+    {
+        if (!PoolKinds.TryOf<T>(out var type))
+        {
+            // A class missing from the kinds: it still works, it is just never recycled.
+            Log.Error("pools not have class " + typeof(T).Name);
+            return new T();
+        }
+        var pool = dic[(int)type];
+        if (pool == null) dic[(int)type] = pool = new PoolsGeneral<T>(type);
+        return ((PoolsGeneral<T>)pool).Take();
+    }
+
     public void ResetValue(IPool pools)
     {
-        if (dic.TryGetValue((int)pools._PoolType, out var pool)) pool.Reset(pools);
+        var pool = Find(pools._PoolType);
+        if (pool != null) pool.Reset(pools);
         else Log.Warning("pools not have type list " + pools._PoolType);
     }
 
     /// <summary>The pool of a type, or null when nothing of that type was ever requested.</summary>
-    public PoolBase? Find(PoolType type) => dic.GetValueOrDefault((int)type);
+    public PoolBase? Find(PoolType type) => (uint)type < (uint)dic.Length ? dic[(int)type] : null;
 }

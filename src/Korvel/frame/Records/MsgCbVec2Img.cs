@@ -2,9 +2,8 @@ using Korvel.Engine.UI;
 using System.Numerics;
 
 /// <summary>Pooled request record; given back by the bus right after dispatch.</summary>
-public sealed class MsgCbVec2Img : IMsg, IPool
+public sealed class MsgCbVec2Img : MsgRecord<MsgCbVec2Img>
 {
-    public MsgID _ID { get; private set; }
     public Vector2 _Vec2Start;
     public Vector2 _Vec2End;
     public Action? _Cb;
@@ -12,13 +11,10 @@ public sealed class MsgCbVec2Img : IMsg, IPool
     public float _Scale;
     public string? _URL;
     public int _MaxNum;
-    public bool _Reseted { get; set; }
-    public PoolType _PoolType => PoolType.MsgCbVec2Img;
 
     public static MsgCbVec2Img Get(MsgID _Id, Vector2 vec2Start, Vector2 vec2End, Action? cb, GObject? img, float scale, string? url, int _IconNum)
     {
-        var m = (MsgCbVec2Img)PoolsMgr.Get(PoolType.MsgCbVec2Img);
-        m._ID = _Id;
+        var m = Take(_Id);
         m._Vec2Start = vec2Start;
         m._Vec2End = vec2End;
         m._Cb = cb;
@@ -29,9 +25,8 @@ public sealed class MsgCbVec2Img : IMsg, IPool
         return m;
     }
 
-    public void Reset()
+    protected override void Clear()
     {
-        _ID = 0;
         _Vec2Start = default;
         _Vec2End = default;
         _Cb = default;
@@ -40,6 +35,4 @@ public sealed class MsgCbVec2Img : IMsg, IPool
         _URL = default;
         _MaxNum = default;
     }
-
-    public void Dispose() => throw new NotImplementedException();
 }

@@ -1,32 +1,25 @@
 using System.Numerics;
 
 /// <summary>Pooled request record; given back by the bus right after dispatch.</summary>
-public sealed class MsgInt2Vec2 : IMsg, IPool
+public sealed class MsgInt2Vec2 : MsgRecord<MsgInt2Vec2>
 {
-    public MsgID _ID { get; private set; }
     public int _Value1;
     public int _Value2;
     public Vector2 _Vec2;
-    public bool _Reseted { get; set; }
-    public PoolType _PoolType => PoolType.MsgInt2Vec2;
 
     public static MsgInt2Vec2 Get(MsgID _Id, int value1, int value2, Vector2 vec2)
     {
-        var m = (MsgInt2Vec2)PoolsMgr.Get(PoolType.MsgInt2Vec2);
-        m._ID = _Id;
+        var m = Take(_Id);
         m._Value1 = value1;
         m._Value2 = value2;
         m._Vec2 = vec2;
         return m;
     }
 
-    public void Reset()
+    protected override void Clear()
     {
-        _ID = 0;
         _Value1 = default;
         _Value2 = default;
         _Vec2 = default;
     }
-
-    public void Dispose() => throw new NotImplementedException();
 }

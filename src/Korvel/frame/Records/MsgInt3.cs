@@ -1,30 +1,5 @@
 /// <summary>Pooled request record; given back by the bus right after dispatch.</summary>
-public sealed class MsgInt3 : IMsg, IPool
+public sealed class MsgInt3 : MsgTripleRecord<MsgInt3, int>
 {
-    public MsgID _ID { get; private set; }
-    public int _Value1;
-    public int _Value2;
-    public int _Value3;
-    public bool _Reseted { get; set; }
-    public PoolType _PoolType => PoolType.MsgInt3;
-
-    public static MsgInt3 Get(MsgID _Id, int value1, int value2, int value3)
-    {
-        var m = (MsgInt3)PoolsMgr.Get(PoolType.MsgInt3);
-        m._ID = _Id;
-        m._Value1 = value1;
-        m._Value2 = value2;
-        m._Value3 = value3;
-        return m;
-    }
-
-    public void Reset()
-    {
-        _ID = 0;
-        _Value1 = default;
-        _Value2 = default;
-        _Value3 = default;
-    }
-
-    public void Dispose() => throw new NotImplementedException();
+    public static MsgInt3 Get(MsgID _Id, int value1, int value2, int value3) => Take(_Id, value1, value2, value3);
 }

@@ -1,23 +1,11 @@
 /// <summary>Truth result; reads as 1 or 0 and as "True" or "False".</summary>
-public sealed class MsgRstBool : IMsgRst, IPool
+public sealed class MsgRstBool : MsgRstRecord<MsgRstBool, bool>, IMsgRst
 {
-    public bool _Result;
-    public bool _Reseted { get; set; }
-    public PoolType _PoolType => PoolType.MsgRstBool;
-
     public int _I => _Result ? 1 : 0;
     public bool _B => _Result;
     public string _S => _Result ? "True" : "False";
     public long _L => _Result ? 1 : 0;
     public float _F => throw new NotImplementedException();
 
-    public static MsgRstBool Get(bool v)
-    {
-        var r = (MsgRstBool)PoolsMgr.Get(PoolType.MsgRstBool);
-        r._Result = v;
-        return r;
-    }
-
-    public void Reset() => _Result = false;
-    public void Dispose() => throw new NotImplementedException();
+    public static MsgRstBool Get(bool v) => Take(v);
 }

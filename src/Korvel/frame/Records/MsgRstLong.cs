@@ -1,25 +1,13 @@
 using System.Globalization;
 
 /// <summary>64-bit result; <see cref="_I"/> keeps the low 32 bits, any non-zero value is true.</summary>
-public sealed class MsgRstLong : IMsgRst, IPool
+public sealed class MsgRstLong : MsgRstRecord<MsgRstLong, long>, IMsgRst
 {
-    public long _Result;
-    public bool _Reseted { get; set; }
-    public PoolType _PoolType => PoolType.MsgRstLong;
-
     public int _I => unchecked((int)_Result);
     public bool _B => _Result != 0;
     public string _S => _Result.ToString(CultureInfo.InvariantCulture);
     public long _L => _Result;
     public float _F => _Result;
 
-    public static MsgRstLong Get(long v)
-    {
-        var r = (MsgRstLong)PoolsMgr.Get(PoolType.MsgRstLong);
-        r._Result = v;
-        return r;
-    }
-
-    public void Reset() => _Result = 0;
-    public void Dispose() => throw new NotImplementedException();
+    public static MsgRstLong Get(long v) => Take(v);
 }

@@ -18,15 +18,12 @@ public sealed class BomAction : ActionBase
 
     static BomAction()
     {
-        PoolsGeneral.Register(PoolType.BomAction, static () => new BomAction());
         Korvel.Engine.StaticState.Register(static () => _Boms.Clear());
     }
 
-    public override PoolType _PoolType => PoolType.BomAction;
-
     public static BomAction Get(ActionCtr _Ctrl)
     {
-        var a = (BomAction)PoolsMgr.Get(PoolType.BomAction);
+        var a = PoolsMgr.Get<BomAction>();
         a.SetValue(_Ctrl);
         return a;
     }

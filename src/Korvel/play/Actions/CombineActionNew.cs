@@ -8,13 +8,9 @@ public sealed class CombineActionNew : ActionBase
     public readonly List<Vector2> _Routes = new();
     public ActionCtr? _Ctrl;
 
-    static CombineActionNew() => PoolsGeneral.Register(PoolType.CombineActionNew, static () => new CombineActionNew());
-
-    public override PoolType _PoolType => PoolType.CombineActionNew;
-
     public static CombineActionNew Get(ActionCtr _Ctrl, int x, int y)
     {
-        var a = (CombineActionNew)PoolsMgr.Get(PoolType.CombineActionNew);
+        var a = PoolsMgr.Get<CombineActionNew>();
         a.SetValue(_Ctrl, x, y);
         return a;
     }

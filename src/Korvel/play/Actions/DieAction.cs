@@ -6,13 +6,9 @@ public sealed class DieAction : ActionBase
     public ActionCtr? _Ctrl;
     public int _DelayTime;
 
-    static DieAction() => PoolsGeneral.Register(PoolType.DieAction, static () => new DieAction());
-
-    public override PoolType _PoolType => PoolType.DieAction;
-
     public static DieAction Get(ActionCtr _Ctrl, int delay)
     {
-        var a = (DieAction)PoolsMgr.Get(PoolType.DieAction);
+        var a = PoolsMgr.Get<DieAction>();
         a.SetValue(_Ctrl, delay);
         return a;
     }

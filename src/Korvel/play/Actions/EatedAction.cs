@@ -15,13 +15,9 @@ public sealed class EatedAction : ActionBase
     public Vector2 _TargetPos;
     public float _RotateNum;
 
-    static EatedAction() => PoolsGeneral.Register(PoolType.EatedAction, static () => new EatedAction());
-
-    public override PoolType _PoolType => PoolType.EatedAction;
-
     public static EatedAction Get(ActionCtr _Ctrl, Vector2 pos)
     {
-        var a = (EatedAction)PoolsMgr.Get(PoolType.EatedAction);
+        var a = PoolsMgr.Get<EatedAction>();
         a.SetValue(_Ctrl, pos);
         return a;
     }

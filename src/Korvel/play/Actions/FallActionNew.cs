@@ -28,13 +28,9 @@ public sealed class FallActionNew : ActionBase
     public const float MinSpeed = 0.1f;
     public const int MaxStep = 5;
 
-    static FallActionNew() => PoolsGeneral.Register(PoolType.FallActionNew, static () => new FallActionNew());
-
-    public override PoolType _PoolType => PoolType.FallActionNew;
-
     public static FallActionNew Get(ActionCtr _Ctrl, int delay, Vector2 dir, float Sp, bool _Bom)
     {
-        var a = (FallActionNew)PoolsMgr.Get(PoolType.FallActionNew);
+        var a = PoolsMgr.Get<FallActionNew>();
         a.SetValue(_Ctrl, delay, dir, Sp, _Bom);
         return a;
     }

@@ -19,13 +19,9 @@ public sealed class OverDieAction : ActionBase
     private const float Speed = 5f;
     private const int MaxStep = 5;
 
-    static OverDieAction() => PoolsGeneral.Register(PoolType.OverDieAction, static () => new OverDieAction());
-
-    public override PoolType _PoolType => PoolType.OverDieAction;
-
     public static OverDieAction Get(ActionCtr _Ctrl, int delay)
     {
-        var a = (OverDieAction)PoolsMgr.Get(PoolType.OverDieAction);
+        var a = PoolsMgr.Get<OverDieAction>();
         a.SetValue(_Ctrl, delay);
         return a;
     }

@@ -19,13 +19,9 @@ public sealed class ShakeActionNew : ActionBase
     private const float StartSpeed = 0.2f;
     private const float Decay = 0.03f;
 
-    static ShakeActionNew() => PoolsGeneral.Register(PoolType.ShakeActionNew, static () => new ShakeActionNew());
-
-    public override PoolType _PoolType => PoolType.ShakeActionNew;
-
     public static ShakeActionNew Get(Vector2 center, BubbleUnitUI unit)
     {
-        var a = (ShakeActionNew)PoolsMgr.Get(PoolType.ShakeActionNew);
+        var a = PoolsMgr.Get<ShakeActionNew>();
         a.SetValue(center, unit);
         return a;
     }

@@ -41,7 +41,6 @@ public sealed class ShooterActionNew : ActionBase
 
     static ShooterActionNew()
     {
-        PoolsGeneral.Register(PoolType.ShooterActionNew, static () => new ShooterActionNew());
         StaticState.Register(static () =>
         {
             _LookedUIs.Clear();
@@ -52,8 +51,6 @@ public sealed class ShooterActionNew : ActionBase
             isLoadTrail = false;
         });
     }
-
-    public override PoolType _PoolType => PoolType.ShooterActionNew;
 
     private BubbleUnitUI Shot => _Ctrl!._UI;
 
@@ -66,7 +63,7 @@ public sealed class ShooterActionNew : ActionBase
     /// <summary>A flight along the aim path; <paramref name="_Ratus"/> must hold at least two points.</summary>
     public static ShooterActionNew Get(ActionCtr _Ctrl, List<Vector2> _Ratus)
     {
-        var a = (ShooterActionNew)PoolsMgr.Get(PoolType.ShooterActionNew);
+        var a = PoolsMgr.Get<ShooterActionNew>();
         a.SetValue(_Ctrl, _Ratus);
         return a;
     }

@@ -6,13 +6,9 @@ public sealed class TrueDieAction : ActionBase
     public ActionCtr? _Ctrl;
     public int _DelayTime;
 
-    static TrueDieAction() => PoolsGeneral.Register(PoolType.TrueDieAction, static () => new TrueDieAction());
-
-    public override PoolType _PoolType => PoolType.TrueDieAction;
-
     public static TrueDieAction Get(ActionCtr _Ctrl, int delay)
     {
-        var a = (TrueDieAction)PoolsMgr.Get(PoolType.TrueDieAction);
+        var a = PoolsMgr.Get<TrueDieAction>();
         a.SetValue(_Ctrl, delay);
         return a;
     }

@@ -8,8 +8,6 @@ public sealed class BomReadyUnit : IPool
     public bool _Reseted { get; set; }
     public GComponent? _ShooterUI;
 
-    static BomReadyUnit() => PoolsGeneral.Register(PoolType.BomReadyUnit, static () => new BomReadyUnit());
-
     public PoolType _PoolType => PoolType.BomReadyUnit;
 
     public float _Alpha
@@ -23,7 +21,7 @@ public sealed class BomReadyUnit : IPool
 
     public static BomReadyUnit Get(GComponent root, System.Numerics.Vector2 pos)
     {
-        var u = (BomReadyUnit)PoolsMgr.Get(PoolType.BomReadyUnit);
+        var u = PoolsMgr.Get<BomReadyUnit>();
         u._ShooterUI ??= PlayViews.Create("BomReady");
         if (u._ShooterUI.parent != root) root.AddChild(u._ShooterUI);
         u._ShooterUI.SetXY(pos.X, pos.Y);

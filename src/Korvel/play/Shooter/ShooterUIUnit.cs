@@ -24,7 +24,6 @@ public sealed class ShooterUIUnit : IPool
 
     static ShooterUIUnit()
     {
-        PoolsGeneral.Register(PoolType.ShooterUIUnit, static () => new ShooterUIUnit());
         Korvel.Engine.StaticState.Register(static () => _Sp = 0.1f);
     }
 
@@ -32,7 +31,7 @@ public sealed class ShooterUIUnit : IPool
 
     public static ShooterUIUnit Get(GComponent root, int _bType)
     {
-        var u = (ShooterUIUnit)PoolsMgr.Get(PoolType.ShooterUIUnit);
+        var u = PoolsMgr.Get<ShooterUIUnit>();
         u.SetValue(root, _bType);
         return u;
     }

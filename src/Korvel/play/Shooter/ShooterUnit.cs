@@ -8,13 +8,11 @@ public sealed class ShooterUnit : IPool
     public bool _Reseted { get; set; }
     public Vector2 _Pos;
 
-    static ShooterUnit() => PoolsGeneral.Register(PoolType.ShooterUnit, static () => new ShooterUnit());
-
     public PoolType _PoolType => PoolType.ShooterUnit;
 
     public static ShooterUnit Get(Vector2 pos)
     {
-        var u = (ShooterUnit)PoolsMgr.Get(PoolType.ShooterUnit);
+        var u = PoolsMgr.Get<ShooterUnit>();
         u._Pos = pos;
         return u;
     }
