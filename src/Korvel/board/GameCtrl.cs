@@ -250,13 +250,15 @@ namespace KorvelLevel
         public bool CanUseTools() => _ShooterBubble != null && _CanSwitch;
         public bool _CanTouch => _ShooterBubble != null;
 
+        // Hooks built by the shooter half (play/Shooter/GameCtrl.Aim.cs); private partials, so the
+        // build fails without it.
         /// <summary>After the shooter code is built: the aim tracer and the touch panel.</summary>
-        partial void OnCreated();
+        private partial void OnCreated();
         /// <summary>At every level start: the tracer is cleared.</summary>
-        partial void OnReset();
+        private partial void OnReset();
         /// <summary>The launcher loaded a bubble: the tracer learns whether it is a bomb.</summary>
-        partial void OnShooterLoaded(bool isBom);
+        private partial void OnShooterLoaded(bool isBom);
         /// <summary>Every frame, exact milliseconds: the aim dots march.</summary>
-        partial void OnFloatTick(float ms);
+        private partial void OnFloatTick(float ms);
     }
 }

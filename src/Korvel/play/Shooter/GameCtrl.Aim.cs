@@ -20,7 +20,7 @@ namespace KorvelLevel
         }
 
 
-        partial void OnCreated()
+        private partial void OnCreated()
         {
             _Shooter = new Shooter(_PointRoot, _Eff2Root);
             _TouchPanel.draggable = true;
@@ -29,11 +29,11 @@ namespace KorvelLevel
             _TouchPanel.onTouchEnd.Add(OnTouchEnd);
         }
 
-        partial void OnReset() => _Shooter.Clear();
+        private partial void OnReset() => _Shooter.Clear();
 
-        partial void OnShooterLoaded(bool isBom) => _Shooter._IsBom = isBom;
+        private partial void OnShooterLoaded(bool isBom) => _Shooter._IsBom = isBom;
 
-        partial void OnFloatTick(float ms) => _Shooter.MoveLine(ms, true);
+        private partial void OnFloatTick(float ms) => _Shooter.MoveLine(ms, true);
 
         public bool CanShooter() => _Shooter.CanShooter();
 

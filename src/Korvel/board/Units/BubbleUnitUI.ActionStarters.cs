@@ -5,7 +5,8 @@ namespace KorvelLevel
     /// <summary>
     /// Action starters. Each builds the timed action of the bubble-actions code (play/Actions)
     /// and hands it to the unit's <see cref="ActionCtr"/>, replacing the running one. The builders
-    /// are the partial methods below; the actions implement them next to their classes.
+    /// are the partial methods below, built next to the actions (BubbleUnitUI.ActionBuilders.cs);
+    /// being private partials, the build fails when that half is missing.
     /// </summary>
     public partial class BubbleUnitUI
     {
@@ -20,14 +21,14 @@ namespace KorvelLevel
         protected void StartCombine(int x, int y) => OnCombineAction(x, y);
         protected void StartShake(Vector2 center) => OnShakeAction(center);
 
-        partial void OnShooterAction(List<Vector2> route);
-        partial void OnFallAction(int delay, Vector2 dir, float sp, bool isBom);
-        partial void OnDieAction(int delay);
-        partial void OnTrueDieAction(int delay);
-        partial void OnOverDieAction(int delay);
-        partial void OnBomAction();
-        partial void OnEatedAction(Vector2 pos);
-        partial void OnCombineAction(int x, int y);
-        partial void OnShakeAction(Vector2 center);
+        private partial void OnShooterAction(List<Vector2> route);
+        private partial void OnFallAction(int delay, Vector2 dir, float sp, bool isBom);
+        private partial void OnDieAction(int delay);
+        private partial void OnTrueDieAction(int delay);
+        private partial void OnOverDieAction(int delay);
+        private partial void OnBomAction();
+        private partial void OnEatedAction(Vector2 pos);
+        private partial void OnCombineAction(int x, int y);
+        private partial void OnShakeAction(Vector2 center);
     }
 }
