@@ -36,6 +36,7 @@ public static class Coroutines
         public readonly Stack<IEnumerator> Stack = new();
         public IYieldInstruction? Waiting;
         public bool Stopped;
+        public int StartFrame;
     }
 
     private static readonly List<Task> Tasks = new();
@@ -47,7 +48,7 @@ public static class Coroutines
     /// <summary>Starts a task; its first step runs at once, as the engine's scheduler does.</summary>
     public static object Start(IEnumerator routine)
     {
-        var t = new Task();
+        var t = new Task { StartFrame = EngineTime.frameCount };
         t.Stack.Push(routine);
         Tasks.Add(t);
         Step(t);
@@ -63,7 +64,12 @@ public static class Coroutines
     public static void Tick()
     {
         var count = Tasks.Count;
-        for (var i = 0; i < count; i++) Step(Tasks[i]);
+        for (var i = 0; i < count; i++)
+        {
+            // A task started earlier in this frame has had its step: yielding null waits a whole frame.
+            if (Tasks[i].StartFrame == EngineTime.frameCount) continue;
+            Step(Tasks[i]);
+        }
         Tasks.RemoveAll(t => t.Stopped || t.Stack.Count == 0);
     }
 

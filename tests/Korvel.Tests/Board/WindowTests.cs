@@ -40,7 +40,8 @@ public class WindowTests
             Assert.True(h.Shoot(new Vector2(60 + 120 * i, 300)));
             score = GameParams._CurScore;
         }
-        Assert.True(score >= 0);
+        // Seed 4 and these six aims on the shipped window's geometry score exactly this.
+        Assert.Equal(440, score);
         Assert.Equal(errors, Log.ErrorCount);
     }
 }

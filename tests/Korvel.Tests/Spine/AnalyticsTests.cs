@@ -4,12 +4,18 @@ namespace Korvel.Tests.Spine;
 
 public class AnalyticsTests
 {
-    private static RecordingAnalyticsSink Sink => AnalyticsSink.Recording!;
+    private RecordingAnalyticsSink Sink = new();
+
+    private KorvelGame Boot(string? dataDir = null)
+    {
+        Sink = new RecordingAnalyticsSink();
+        return KorvelGame.Boot(new BootOptions { DataDir = dataDir, Analytics = Sink });
+    }
 
     [Fact]
     public void Messages_become_sink_events()
     {
-        using var game = KorvelHeadless.Boot();
+        using var game = Boot();
         Msg.TallyLog("EnterLv", "点击快捷方式进去:3");
         Msg.Send(MsgID.TallyLvEnter, 4);
         Msg.Send(MsgID.TallyLvSuccess, 4);
@@ -31,7 +37,7 @@ public class AnalyticsTests
     [Fact]
     public void Service_starts_with_the_native_sign_the_frame_after_boot()
     {
-        using var game = KorvelHeadless.Boot();
+        using var game = Boot();
         AnalyseUtils.RequestSign = () => "1|k3y|IOS";
         Assert.False(Sink.Started);
         game.Step(16);
@@ -43,7 +49,7 @@ public class AnalyticsTests
     public void Beacon_needs_all_three_conditions_and_they_survive_a_restart()
     {
         using var dir = new TempDir();
-        using (var game = KorvelHeadless.Boot(dataDir: dir.Path))
+        using (var game = Boot(dir.Path))
         {
             Msg.Send(MsgID.BeaconLog, "good_user", "num", 0);
             Msg.Send(MsgID.BeaconLog, "good_user", "num", 1);
@@ -52,7 +58,7 @@ public class AnalyticsTests
             Assert.Empty(Sink.Events);
             Assert.Equal(1, Log.WarningCount);
         }
-        using (var game = KorvelHeadless.Boot(dataDir: dir.Path))
+        using (var game = Boot(dir.Path))
         {
             Assert.Equal(new[] { 1, 1, 0 }, ((AnalyseMgr)MainScript.iinst!._Root!._MgrCtrl!._FirstData[4]!).Tj);
             Msg.Send(MsgID.BeaconLog, "good_user", "num", 2);
@@ -66,9 +72,9 @@ public class AnalyticsTests
     public void Damaged_beacon_state_starts_over()
     {
         using var dir = new TempDir();
-        using (KorvelHeadless.Boot(dataDir: dir.Path))
+        using (Boot(dir.Path))
             PlayerPrefsMgr.SetString(AnalyseMgr.key, "{oops");
-        using (KorvelHeadless.Boot(dataDir: dir.Path))
+        using (Boot(dir.Path))
         {
             Assert.Equal(new[] { 0, 0, 0 }, ((AnalyseMgr)MainScript.iinst!._Root!._MgrCtrl!._FirstData[4]!).Tj);
             Assert.Equal(1, Log.WarningCount);

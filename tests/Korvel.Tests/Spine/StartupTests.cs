@@ -103,13 +103,14 @@ public class StartupTests
     [Fact]
     public void First_stage_handler_runs_before_a_later_one()
     {
-        using var game = KorvelHeadless.Boot();
+        var sink = new RecordingAnalyticsSink();
+        using var game = KorvelGame.Boot(new BootOptions { Analytics = sink });
         Msg.Send(MsgID.InitMgrCtrl);
         var order = new List<string>();
         var later = new Listener();
         later.Bind(MsgID.TallyLog, _ =>
         {
-            order.Add("later saw " + AnalyticsSink.Recording!.Events.Count + " event(s)");
+            order.Add("later saw " + sink.Events.Count + " event(s)");
             return null;
         });
         Msg.TallyLog("OpenMoreGameWnd", "MainWnd");
@@ -159,7 +160,7 @@ public class StartupTests
         Assert.False(Input.MultiTouchEnabled);
         Assert.Equal(2f, AppParam.ScaleFactor);
         Assert.Equal(3, GameRandom.Seed);
-        Assert.True(KorvelGame.MessagesSent >= 1);
+        Assert.Equal(1, KorvelGame.MessagesSent); // OpenSplash from GameMain
     }
 
     [Fact]

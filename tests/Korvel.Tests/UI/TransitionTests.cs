@@ -56,9 +56,9 @@ public class TransitionTests : UITestBase
         t.Play(2, 0.05f, () => done++);
         Assert.Equal(0, a.x);
         Game.RunFrames(5, 10); // the delay
-        Game.RunFrames(15, 10); // 0.15 s into the first run: coming back
-        Assert.Equal(50, a.x, 3);
-        Game.RunFrames(15, 10); // end of the first run (out, back, out)
+        Game.RunFrames(12, 10); // 0.12 s into the first run: coming back, away from the turning point
+        Assert.Equal(80, a.x, 3);
+        Game.RunFrames(18, 10); // end of the first run (out, back, out)
         Assert.Equal(100, a.x, 3);
         Assert.Equal(0, done);
         Game.RunFrames(31, 10);

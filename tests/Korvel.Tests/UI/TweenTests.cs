@@ -73,9 +73,9 @@ public class TweenTests : UITestBase
         Assert.Empty(values);
         Game.RunFrames(10, 10); // first run, 0 → 10
         Assert.Equal(10, values[^1], 3);
-        Game.RunFrames(5, 10); // yoyo half way back
-        Assert.Equal(5, values[^1], 3);
-        Game.RunFrames(6, 10);
+        Game.RunFrames(3, 10); // yoyo 30% of the way back
+        Assert.Equal(7, values[^1], 3);
+        Game.RunFrames(8, 10);
         Assert.True(completed);
         Assert.Equal(0, values[^1], 3); // an odd repeat with yoyo ends where it started
     }

@@ -11,7 +11,7 @@ public sealed record BootOptions
     public string? ResourcesRoot { get; init; }
     /// <summary>Locale code of the language for this run only ("en", "zh-CHS", "ar"…); null: the stored or system language.</summary>
     public string? Language { get; init; }
-    /// <summary>Analytics sink; null records events in memory.</summary>
+    /// <summary>Analytics sink; null keeps no events.</summary>
     public IAnalyticsSink? Analytics { get; init; }
     /// <summary>Deployment settings; null loads the shipped ones with the data folder's override.</summary>
     public DesktopSettings? Settings { get; init; }

@@ -16,9 +16,9 @@ public sealed class AnalyseMgr : MessagerBase, IMgr
     {
         Load();
         Bind(MsgID.TallyLog, OnTallyLog);
-        Bind(MsgID.TallyLvEnter, m => Level(m, AnalyticsEvent.KindLevelStart));
-        Bind(MsgID.TallyLvSuccess, m => Level(m, AnalyticsEvent.KindLevelFinish));
-        Bind(MsgID.TallyLvFail, m => Level(m, AnalyticsEvent.KindLevelFail));
+        Bind(MsgID.TallyLvEnter, m => Level(m, MsgID.TallyLvEnter));
+        Bind(MsgID.TallyLvSuccess, m => Level(m, MsgID.TallyLvSuccess));
+        Bind(MsgID.TallyLvFail, m => Level(m, MsgID.TallyLvFail));
         Bind(MsgID.BeaconLog, OnBeaconLog);
     }
 
@@ -28,13 +28,13 @@ public sealed class AnalyseMgr : MessagerBase, IMgr
         return null;
     }
 
-    private static IMsgRst? Level(IMsg msg, string kind)
+    private static IMsgRst? Level(IMsg msg, MsgID kind)
     {
         if (msg is not MsgInt m) return null;
         var lv = m._Value.ToString(CultureInfo.InvariantCulture);
         var sink = AnalyticsSink.Current;
-        if (kind == AnalyticsEvent.KindLevelStart) sink.LevelStart(lv);
-        else if (kind == AnalyticsEvent.KindLevelFinish) sink.LevelFinish(lv);
+        if (kind == MsgID.TallyLvEnter) sink.LevelStart(lv);
+        else if (kind == MsgID.TallyLvSuccess) sink.LevelFinish(lv);
         else sink.LevelFail(lv);
         return null;
     }

@@ -1,4 +1,6 @@
-/// <summary>One event as a recording sink keeps it.</summary>
+namespace Korvel.Tests.Spine;
+
+/// <summary>One event as the recording sink keeps it.</summary>
 public sealed record AnalyticsEvent(
     string Kind,
     string Name,

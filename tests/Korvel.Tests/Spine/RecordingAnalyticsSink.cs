@@ -1,4 +1,6 @@
-/// <summary>Keeps the latest events in memory: the default sink, which tests read back.</summary>
+namespace Korvel.Tests.Spine;
+
+/// <summary>Keeps the latest events in memory for a test to read back; installed through the boot options.</summary>
 public sealed class RecordingAnalyticsSink : IAnalyticsSink
 {
     /// <summary>Oldest events are dropped past this many, so a long run stays bounded.</summary>
