@@ -48,7 +48,7 @@ public static class Coroutines
     /// <summary>Starts a task; its first step runs at once, as the engine's scheduler does.</summary>
     public static object Start(IEnumerator routine)
     {
-        var t = new Task { StartFrame = EngineTime.frameCount };
+        var t = new Task { StartFrame = EngineTime.FrameCount };
         t.Stack.Push(routine);
         Tasks.Add(t);
         Step(t);
@@ -67,7 +67,7 @@ public static class Coroutines
         for (var i = 0; i < count; i++)
         {
             // A task started earlier in this frame has had its step: yielding null waits a whole frame.
-            if (Tasks[i].StartFrame == EngineTime.frameCount) continue;
+            if (Tasks[i].StartFrame == EngineTime.FrameCount) continue;
             Step(Tasks[i]);
         }
         Tasks.RemoveAll(t => t.Stopped || t.Stack.Count == 0);

@@ -129,7 +129,7 @@ public class CoroutineTests
         {
             while (true)
             {
-                _log.Add(EngineTime.frameCount + " ");
+                _log.Add(EngineTime.FrameCount + " ");
                 yield return null;
             }
         }

@@ -62,9 +62,8 @@ public class TimeMgrTests
         TimeMgr.AddInterEvent((t1, t2) => fired.Add((int)t2), 1000, 2);
         Assert.Equal(1, _timer.ChainLength(TimeState.InterTimer));
         for (var i = 0; i < 200; i++) Frame(16);        // 3.2 s
-        Assert.Equal(2, fired.Count);
-        Assert.InRange(fired[0], 1000, 1016);
-        Assert.InRange(fired[1], 2000, 2016);
+        // Due at 1000 ms, seen at the first frame after (1008); the next is due 1000 ms after the due time.
+        Assert.Equal(new[] { 1008, 2000 }, fired);
         Assert.Equal(0, _timer.ChainLength(TimeState.InterTimer));
     }
 
@@ -76,6 +75,29 @@ public class TimeMgrTests
         Frame(3500);
         for (var i = 0; i < 5; i++) Frame(16);
         Assert.Equal(new[] { 1, 2, 3 }, fired);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    [InlineData(24 * 20)]
+    public void Frames_stay_exact_after_a_game_has_been_open_for_hours(int hours)
+    {
+        var index = new List<int>();
+        var exact = new List<float>();
+        var interval = new List<int>();
+        _timer.AddEvent(TimeState.Index, (t1, _) => index.Add(t1));
+        _timer.AddEvent(TimeState.Float, (_, t2) => exact.Add(t2));
+        Frame(hours * 3600_000);
+        TimeMgr.AddInterEvent((_, _) => interval.Add(EngineTime.FrameCount), 100, -1);
+        index.Clear();
+        exact.Clear();
+        for (var i = 0; i < 60; i++) Frame(i % 2 == 0 ? 16 : 17);
+        Assert.Equal(Enumerable.Range(0, 60).Select(i => i % 2 == 0 ? 16f : 17f), exact.Select(v => MathF.Round(v, 3)));
+        // 16 ms steps with the remainder carried: 30 × 33 ms = 990 ms = 61 steps and 14 ms over.
+        Assert.Equal(61 * 16, index.Sum());
+        Assert.All(index, t => Assert.True(t is 16 or 32, $"tick {t}"));
+        Assert.Equal(9, interval.Count);
     }
 
     [Fact]

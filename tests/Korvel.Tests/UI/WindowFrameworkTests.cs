@@ -40,13 +40,19 @@ public class WindowFrameworkTests : UITestBase
         private readonly string _name;
         public int Opens, Shows, Updates, Lge, BgSet;
         public byte Banner = 4;
+        public Action? OnTick;
         public Wnd(string name) => _name = name;
         public override string _PkgName => "WndTest";
         public override string _WndName => _name;
         public override byte _CanShowAdsBanner => Banner;
         public override bool OnOpen() { Opens++; return base.OnOpen(); }
         public override bool OnShow() { Shows++; return base.OnShow(); }
-        public override bool OnUpdate(int tick) { Updates++; return false; }
+        public override bool OnUpdate(int tick)
+        {
+            Updates++;
+            OnTick?.Invoke();
+            return false;
+        }
         public override void ChangeLge() => Lge++;
         public override void SetBgIcon() => BgSet++;
     }
@@ -180,6 +186,27 @@ public class WindowFrameworkTests : UITestBase
         Assert.Equal(pulses, w._CoinIcon!.scaleX > 1.01f);
         Run(0.3f);
         Assert.Equal(1f, w._CoinIcon.scaleX, 3);
+    }
+
+    [Fact]
+    public void A_tick_that_closes_its_window_and_refreshes_the_coins_still_ticks_every_other_window_once()
+    {
+        var a = new Wnd("Bare");
+        var b = new Wnd("Bare");
+        var c = new Wnd("Bare");
+        foreach (var w in new[] { a, b, c }) w.Open();
+        a.OnTick = () =>
+        {
+            a.OnTick = null;
+            a.Close(); // no close transition: it leaves the list at once
+            Msg.Send(MsgID.ChangeLge);
+            Msg.Send(MsgID.RefashCoin, 5);
+        };
+        var before = (b.Updates, c.Updates, b.Lge, c.Lge);
+        Game.Step(16);
+        Assert.Equal((before.Item1 + 1, before.Item2 + 1), (b.Updates, c.Updates));
+        Assert.Equal((before.Item3 + 1, before.Item4 + 1), (b.Lge, c.Lge));
+        Assert.Equal(new IUI[] { b, c }, UIRoot.inst!._Data);
     }
 
     [Fact]

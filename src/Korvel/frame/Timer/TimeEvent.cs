@@ -11,8 +11,8 @@ public class TimeEventBase
 /// <summary>A registered timer event; only a chain's head keeps the bookkeeping of its kind.</summary>
 public class TimeEvent : TimeEventBase
 {
-    /// <summary>Frame clock (ms) when the event last ran.</summary>
-    public float LastTime;
+    /// <summary>Frame clock (ms) when the event last ran; double, as the clock is.</summary>
+    public double LastTime;
     public int Interval;
     public int oldInterval;
     /// <summary>Repeat count; -1 runs forever.</summary>
@@ -21,7 +21,7 @@ public class TimeEvent : TimeEventBase
     /// <summary>16 ms steps delivered so far (Index kind).</summary>
     public int SumIndex;
 
-    public TimeEvent(TimeState type, CallBackIntFloat? back, int interval, int loop, float now, int sumIndex)
+    public TimeEvent(TimeState type, CallBackIntFloat? back, int interval, int loop, double now, int sumIndex)
     {
         Type = type;
         Back = back;

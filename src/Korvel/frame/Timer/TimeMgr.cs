@@ -14,11 +14,17 @@ public sealed class TimeMgr : Component
 
     private readonly List<TimeEventBase> _mgr = new();
 
-    public float currentTime;
+    // The frame clock in ms. A float clock loses whole milliseconds after a few hours (16/18 ms
+    // frames at 5 h, 0/32 ms at 80 h); in double a game left open for days keeps exact frames.
+    private double _now;
+    private double _start;
+
+    /// <summary>Frame clock in ms.</summary>
+    public float currentTime => (float)_now;
     /// <summary>Wall clock (ms since 1970 UTC) when last taken.</summary>
     public double ms;
     /// <summary>Frame clock (ms) at the moment <see cref="ms"/> was taken.</summary>
-    public float startTime;
+    public float startTime => (float)_start;
     public double msTimestamp;
 
     // The walk's cursor.
@@ -38,7 +44,7 @@ public sealed class TimeMgr : Component
     {
         Instance = this;
         EngineTime.TargetFrameRate = EngineTime.DisplayRefreshRate;
-        currentTime = (float)(EngineTime.Time * 1000.0);
+        _now = EngineTime.Time * 1000.0;
         SetTimesTamp();
         msTimestamp = ms;
         // The sentinel head of every interval timer; it never runs.
@@ -48,14 +54,14 @@ public sealed class TimeMgr : Component
     /// <summary>Registers a per-frame event of kind <paramref name="inter"/>, chained behind that kind's head.</summary>
     public void AddEvent(TimeState inter, CallBackIntFloat? callback)
     {
-        Append(new TimeEvent(inter, callback, 0, -1, currentTime, 0));
+        Append(new TimeEvent(inter, callback, 0, -1, _now, 0));
     }
 
     /// <summary>Registers an interval timer firing every <paramref name="interTime"/> ms, <paramref name="loop"/> times (-1 forever).</summary>
     public static TimeEvent AddInterEvent(CallBackIntFloat? callback, int interTime, int loop)
     {
         var inst = Instance;
-        var e = new TimeEvent(TimeState.InterTimer, callback, interTime, loop, inst?.currentTime ?? 0f, 0);
+        var e = new TimeEvent(TimeState.InterTimer, callback, interTime, loop, inst?._now ?? 0, 0);
         if (inst == null) Log.Error("TimeMgr not created, interval event not registered");
         else inst.Append(e);
         return e;
@@ -81,26 +87,26 @@ public sealed class TimeMgr : Component
     public void SetTimesTamp(double ts)
     {
         ms = Math.Round(ts);
-        startTime = (float)(EngineTime.Time * 1000.0);
+        _start = EngineTime.Time * 1000.0;
     }
 
     public override void Update()
     {
-        currentTime = (float)(EngineTime.Time * 1000.0);
-        MsTime = (int)currentTime;
-        msTimestamp = ms + (currentTime - startTime);
+        _now = EngineTime.Time * 1000.0;
+        MsTime = (int)_now;
+        msTimestamp = ms + (_now - _start);
 
         // Heads added during this walk wait for the next frame.
         var count = _mgr.Count;
         for (var i = 0; i < count; i++)
         {
             if (_mgr[i] is not TimeEvent head) continue;
-            var elapsed = currentTime - head.LastTime;
+            var elapsed = (float)(_now - head.LastTime);
             switch (head.Type)
             {
                 case TimeState.Index:
                 {
-                    var steps = (int)(elapsed * 0.0625f);
+                    var steps = (int)((_now - head.LastTime) * 0.0625);
                     head.SumIndex += steps;
                     // The remainder below 16 ms carries over to the next frame.
                     head.LastTime += steps * 16;
@@ -108,7 +114,7 @@ public sealed class TimeMgr : Component
                     break;
                 }
                 case TimeState.Float:
-                    head.LastTime = currentTime;
+                    head.LastTime = _now;
                     CallChain(head, 0, elapsed);
                     break;
                 case TimeState.Share:
@@ -116,7 +122,7 @@ public sealed class TimeMgr : Component
                     var steps = (int)(elapsed * 0.0625f);
                     if (steps >= 301 || steps <= 5)
                     {
-                        head.LastTime = currentTime;
+                        head.LastTime = _now;
                         CallChain(head, 0, elapsed);
                     }
                     else
@@ -142,7 +148,7 @@ public sealed class TimeMgr : Component
         Event = head.Next;
         while (Event != null)
         {
-            if (Event is not TimeEvent e || currentTime - e.LastTime < e.Interval)
+            if (Event is not TimeEvent e || _now - e.LastTime < e.Interval)
             {
                 PreEvent = Event;
                 Event = Event.Next;

@@ -31,7 +31,10 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
     public int _NoUseTouchTime;
     public bool _NoUseEvent;
 
-    private IUI[] _tickBuffer = new IUI[16];
+    // One snapshot per pass in progress: a window's tick may send a coin refresh, whose pass must
+    // not overwrite the list the tick is walking.
+    private readonly List<IUI[]> _passes = new();
+    private int _passDepth;
 
     public void InitMgr()
     {
@@ -55,8 +58,16 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
     private IMsgRst? OnRefashCoin(IMsg msg)
     {
         var value = (msg as MsgInt)?._Value ?? 0;
-        var n = Snapshot();
-        for (var i = 0; i < n; i++) Guard(_tickBuffer[i], w => w.RefashCoin(value));
+        var windows = BeginPass(out var n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                try { windows[i].RefashCoin(value); }
+                catch (Exception ex) { Log.Exception(ex); }
+            }
+        }
+        finally { EndPass(windows, n); }
         return MsgRstInt.Get(1);
     }
 
@@ -64,24 +75,33 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
     {
         // Package texts first: a window's own ChangeLge may then set some of them by code.
         UIPackage.RefreshLocalizedTexts();
-        var n = Snapshot();
-        for (var i = 0; i < n; i++) Guard(_tickBuffer[i], w => w.ChangeLge());
+        var windows = BeginPass(out var n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                try { windows[i].ChangeLge(); }
+                catch (Exception ex) { Log.Exception(ex); }
+            }
+        }
+        finally { EndPass(windows, n); }
         return MsgRstInt.Get(1);
     }
 
     public bool OnUpdate(int tick)
     {
         // A window may close (and leave the list) during its own tick.
-        var n = Snapshot();
-        for (var i = 0; i < n; i++)
+        var windows = BeginPass(out var n);
+        try
         {
-            if (_tickBuffer[i] is ITime t)
+            for (var i = 0; i < n; i++)
             {
+                if (windows[i] is not ITime t) continue;
                 try { t.OnUpdate(tick); }
                 catch (Exception ex) { Log.Exception(ex); }
             }
-            _tickBuffer[i] = null!;
         }
+        finally { EndPass(windows, n); }
         _Time += tick;
         if (_Time > BannerReportMs)
         {
@@ -130,17 +150,22 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         _Data.Remove(ui);
     }
 
-    private int Snapshot()
+    /// <summary>A snapshot of the window list for one pass; passes may nest (a tick sending a coin refresh).</summary>
+    private IUI[] BeginPass(out int n)
     {
-        var n = _Data.Count;
-        if (_tickBuffer.Length < n) _tickBuffer = new IUI[Math.Max(n, _tickBuffer.Length * 2)];
-        _Data.CopyTo(_tickBuffer);
-        return n;
+        n = _Data.Count;
+        if (_passDepth == _passes.Count) _passes.Add(new IUI[Math.Max(16, n)]);
+        var windows = _passes[_passDepth];
+        if (windows.Length < n) _passes[_passDepth] = windows = new IUI[Math.Max(n, windows.Length * 2)];
+        _passDepth++;
+        _Data.CopyTo(windows);
+        return windows;
     }
 
-    private static void Guard(IUI w, Action<IUI> a)
+    private void EndPass(IUI[] windows, int n)
     {
-        try { a(w); }
-        catch (Exception ex) { Log.Exception(ex); }
+        // Closed windows are not kept alive by a stale snapshot.
+        Array.Clear(windows, 0, n);
+        _passDepth--;
     }
 }
