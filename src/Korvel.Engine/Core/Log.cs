@@ -22,6 +22,10 @@ public static class Log
 
     private static StreamWriter? _file;
     private static readonly object FileLock = new();
+    // Errors already reported by ExceptionOnce, by type, message and throwing frame.
+    private static readonly HashSet<string> Reported = new();
+    /// <summary>Distinct errors <see cref="ExceptionOnce"/> keeps apart; past this, new ones are not written.</summary>
+    public const int MaxDistinctErrors = 200;
 
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
@@ -35,6 +39,7 @@ public static class Log
         MessageReceived = null;
         ErrorCount = 0;
         WarningCount = 0;
+        Reported.Clear();
         CloseFile();
     }
 
@@ -61,6 +66,24 @@ public static class Log
     public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
     public static void Info(string message) => Write(LogType.Log, message, string.Empty);
     public static void Exception(Exception ex) => Write(LogType.Exception, ex.GetType().Name + ": " + ex.Message, ex.StackTrace ?? string.Empty);
+
+    /// <summary>
+    /// Logs <paramref name="ex"/> unless the same error (type, message, throwing frame) was logged
+    /// before: for code that goes on every frame after a failure, so one fault is one entry.
+    /// <paramref name="where"/> names what failed. True when it was written.
+    /// </summary>
+    public static bool ExceptionOnce(Exception ex, string where)
+    {
+        var stack = ex.StackTrace ?? string.Empty;
+        var firstFrame = stack.IndexOf('\n') is var nl and >= 0 ? stack[..nl] : stack;
+        var key = where + "|" + ex.GetType().FullName + "|" + ex.Message + "|" + firstFrame;
+        if (Reported.Contains(key)) return false;
+        if (Reported.Count >= MaxDistinctErrors) return false;
+        Reported.Add(key);
+        Write(LogType.Error, where + ": " + ex.GetType().Name + ": " + ex.Message, stack);
+        if (Reported.Count == MaxDistinctErrors) Write(LogType.Warning, "too many distinct errors; further ones are not logged", string.Empty);
+        return true;
+    }
 
     private static void Write(LogType type, string message, string stack)
     {

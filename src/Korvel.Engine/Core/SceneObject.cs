@@ -79,12 +79,21 @@ public sealed class SceneObject
         {
             var c = _components[i];
             if (!c.enabled) continue;
-            if (!c.Started)
+            // One failing component must not end the frame loop: it is logged (once per distinct
+            // error, as it will likely fail again next frame) and the others go on.
+            try
             {
-                c.Started = true;
-                c.Start();
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                }
+                c.Update();
             }
-            c.Update();
+            catch (Exception ex)
+            {
+                Log.ExceptionOnce(ex, name + "/" + c.GetType().Name);
+            }
         }
     }
 

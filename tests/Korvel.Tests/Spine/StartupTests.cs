@@ -11,7 +11,7 @@ public class StartupTests
         private readonly string _name;
         private readonly List<string> _log;
         public TickProbe(string name, List<string> log) { _name = name; _log = log; }
-        public void InitMgr() { }
+        public void InitMgr() => _log.Add(_name + " started");
         public bool OnUpdate(int tick)
         {
             _log.Add(_name + ":" + tick);
@@ -30,6 +30,29 @@ public class StartupTests
     }
 
     private static MgrCtrl Ctrl => MainScript.iinst!._Root!._MgrCtrl!;
+
+    private sealed class Failing : IMgr, ITime
+    {
+        public void InitMgr() => throw new InvalidOperationException("table missing");
+        public bool OnUpdate(int tick) => throw new InvalidOperationException("bad tick");
+    }
+
+    [Fact]
+    public void A_manager_that_throws_in_its_start_up_or_its_tick_is_logged_once_and_the_others_go_on()
+    {
+        using var game = KorvelHeadless.Boot();
+        var log = new List<string>();
+        MgrCtrl.InitAll(new IMgr?[] { new TickProbe("a", log), new Failing(), null, new TickProbe("c", log) });
+        Assert.Equal(new[] { "a started", "c started" }, log);
+        Assert.Equal(1, Log.ErrorCount);
+
+        log.Clear();
+        Ctrl._FirstData[2] = new Failing();
+        Ctrl._FirstData[3] = new TickProbe("after", log);
+        game.RunFrames(3);
+        Assert.Equal(new[] { "after:16", "after:16", "after:16" }, log);
+        Assert.Equal(2, Log.ErrorCount); // the same failure every frame is one entry
+    }
 
     [Fact]
     public void First_stage_only_until_InitMgrCtrl()

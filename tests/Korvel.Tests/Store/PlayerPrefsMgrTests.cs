@@ -11,10 +11,16 @@ public class PlayerPrefsMgrTests
         public readonly MemoryKeyValueStore Inner = new();
         public readonly List<string> Writes = new();
         public int Commits;
+        public bool Fail;
         public bool HasKey(string key) => Inner.HasKey(key);
         public int GetInt(string key, int d) => Inner.GetInt(key, d);
         public string GetString(string key, string d) => Inner.GetString(key, d);
-        public void SetInt(string key, int value) { Writes.Add($"{key}={value}"); Inner.SetInt(key, value); }
+        public void SetInt(string key, int value)
+        {
+            if (Fail) throw new IOException("disk full");
+            Writes.Add($"{key}={value}");
+            Inner.SetInt(key, value);
+        }
         public void SetString(string key, string value) { Writes.Add($"{key}=\"{value}\""); Inner.SetString(key, value); }
         public void DeleteKey(string key) { Writes.Add($"-{key}"); Inner.DeleteKey(key); }
         public void Commit() => Commits++;
@@ -69,6 +75,28 @@ public class PlayerPrefsMgrTests
 
         game.RunFrames(FramesPerFlush);
         Assert.Equal(3, store.Writes.Count); // nothing dirty, nothing written again
+    }
+
+    private sealed class FrameCounter : Component
+    {
+        public int Frames;
+        public override void Update() => Frames++;
+    }
+
+    [Fact]
+    public void A_failing_store_write_is_logged_once_the_frame_loop_goes_on_and_the_value_lands_later()
+    {
+        var (game, store) = Boot();
+        using var _ = game;
+        var later = new SceneObject("later").AddComponent<FrameCounter>();
+        store.Fail = true;
+        PlayerPrefsMgr.SetInt("k", 7);
+        game.RunFrames(3 * FramesPerFlush);
+        Assert.Equal(3 * FramesPerFlush, later.Frames);
+        Assert.Equal(1, Log.ErrorCount);
+        store.Fail = false;
+        game.RunFrames(FramesPerFlush);
+        Assert.Equal(7, store.Inner.GetInt("k", 0));
     }
 
     [Fact]

@@ -78,14 +78,22 @@ public sealed class MgrCtrl : MessagerBase
         return MsgRstInt.Get(1);
     }
 
-    private static void InitAll(IMgr?[] mgrs)
+    /// <summary>
+    /// Starts each manager in slot order. One that throws is logged and the rest still start: a
+    /// failure must not leave every later slot unbound, and the stage is never built twice.
+    /// </summary>
+    internal static void InitAll(IMgr?[] mgrs)
     {
         for (var i = 0; i < mgrs.Length; i++)
         {
             var m = mgrs[i];
             if (m == null) continue;
             CreatedCount++;
-            m.InitMgr();
+            try { m.InitMgr(); }
+            catch (Exception ex)
+            {
+                Log.Error($"manager {m.GetType().Name} (slot {i}) failed to start: {ex}");
+            }
         }
     }
 
@@ -100,6 +108,11 @@ public sealed class MgrCtrl : MessagerBase
     {
         if (mgrs == null) return;
         for (var i = 0; i < mgrs.Length; i++)
-            if (mgrs[i] is ITime t) t.OnUpdate(tick);
+        {
+            if (mgrs[i] is not ITime t) continue;
+            // A manager that fails every frame is logged once and does not stop the ones after it.
+            try { t.OnUpdate(tick); }
+            catch (Exception ex) { Log.ExceptionOnce(ex, t.GetType().Name); }
+        }
     }
 }
