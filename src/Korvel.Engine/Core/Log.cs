@@ -80,7 +80,7 @@ public static class Log
         if (Reported.Contains(key)) return false;
         if (Reported.Count >= MaxDistinctErrors) return false;
         Reported.Add(key);
-        Write(LogType.Error, where + ": " + ex.GetType().Name + ": " + ex.Message, stack);
+        Write(LogType.Exception, where + ": " + ex.GetType().Name + ": " + ex.Message, stack);
         if (Reported.Count == MaxDistinctErrors) Write(LogType.Warning, "too many distinct errors; further ones are not logged", string.Empty);
         return true;
     }
