@@ -42,7 +42,7 @@ public class PoolTests
     [Fact]
     public void Double_give_back_resets_twice_but_queues_once()
     {
-        var o = (Counting)PoolsMgr.Get(PoolType.Zfx1_1);
+        var o = PoolsMgr.Get<Counting>();
         PoolsMgr.Reset(o);
         PoolsMgr.Reset(o);
         Assert.Equal(2, o.Resets);

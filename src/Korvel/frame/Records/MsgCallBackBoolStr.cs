@@ -7,14 +7,9 @@ public sealed class MsgCallBackBoolStr : MsgRecord<MsgCallBackBoolStr>
     public static MsgCallBackBoolStr Get(MsgID _Id, Action<bool>? cb, string? desc)
     {
         var m = Take(_Id);
-        m._Cb = cb;
-        m._Desc = desc;
+        (m._Cb, m._Desc) = (cb, desc);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Cb = default;
-        _Desc = default;
-    }
+    protected override void Clear() => (_Cb, _Desc) = (default, default);
 }

@@ -10,16 +10,9 @@ public sealed class MsgCbVec2 : MsgRecord<MsgCbVec2>
     public static MsgCbVec2 Get(MsgID _Id, Vector2 vec2Start, Vector2 vec2End, Action? cb)
     {
         var m = Take(_Id);
-        m._Vec2Start = vec2Start;
-        m._Vec2End = vec2End;
-        m._Cb = cb;
+        (m._Vec2Start, m._Vec2End, m._Cb) = (vec2Start, vec2End, cb);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Vec2Start = default;
-        _Vec2End = default;
-        _Cb = default;
-    }
+    protected override void Clear() => (_Vec2Start, _Vec2End, _Cb) = (default, default, default);
 }

@@ -15,24 +15,14 @@ public sealed class MsgCbVec2Img : MsgRecord<MsgCbVec2Img>
     public static MsgCbVec2Img Get(MsgID _Id, Vector2 vec2Start, Vector2 vec2End, Action? cb, GObject? img, float scale, string? url, int _IconNum)
     {
         var m = Take(_Id);
-        m._Vec2Start = vec2Start;
-        m._Vec2End = vec2End;
-        m._Cb = cb;
-        m._Img = img;
-        m._Scale = scale;
-        m._URL = url;
-        m._MaxNum = _IconNum;
+        (m._Vec2Start, m._Vec2End, m._Cb) = (vec2Start, vec2End, cb);
+        (m._Img, m._Scale, m._URL, m._MaxNum) = (img, scale, url, _IconNum);
         return m;
     }
 
     protected override void Clear()
     {
-        _Vec2Start = default;
-        _Vec2End = default;
-        _Cb = default;
-        _Img = default;
-        _Scale = default;
-        _URL = default;
-        _MaxNum = default;
+        (_Vec2Start, _Vec2End, _Cb) = (default, default, null);
+        (_Img, _Scale, _URL, _MaxNum) = (null, 0, null, 0);
     }
 }

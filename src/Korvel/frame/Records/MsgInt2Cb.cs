@@ -8,16 +8,9 @@ public sealed class MsgInt2Cb : MsgRecord<MsgInt2Cb>
     public static MsgInt2Cb Get(MsgID _Id, int value1, int value2, Action? cb)
     {
         var m = Take(_Id);
-        m._Value1 = value1;
-        m._Value2 = value2;
-        m._Cb = cb;
+        (m._Value1, m._Value2, m._Cb) = (value1, value2, cb);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Value1 = default;
-        _Value2 = default;
-        _Cb = default;
-    }
+    protected override void Clear() => (_Value1, _Value2, _Cb) = (default, default, default);
 }

@@ -10,16 +10,9 @@ public sealed class MsgInt2Vec2 : MsgRecord<MsgInt2Vec2>
     public static MsgInt2Vec2 Get(MsgID _Id, int value1, int value2, Vector2 vec2)
     {
         var m = Take(_Id);
-        m._Value1 = value1;
-        m._Value2 = value2;
-        m._Vec2 = vec2;
+        (m._Value1, m._Value2, m._Vec2) = (value1, value2, vec2);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Value1 = default;
-        _Value2 = default;
-        _Vec2 = default;
-    }
+    protected override void Clear() => (_Value1, _Value2, _Vec2) = (default, default, default);
 }

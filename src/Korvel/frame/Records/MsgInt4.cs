@@ -9,18 +9,9 @@ public sealed class MsgInt4 : MsgRecord<MsgInt4>
     public static MsgInt4 Get(MsgID _Id, int value1, int value2, int value3, int value4)
     {
         var m = Take(_Id);
-        m._Value1 = value1;
-        m._Value2 = value2;
-        m._Value3 = value3;
-        m._Value4 = value4;
+        (m._Value1, m._Value2, m._Value3, m._Value4) = (value1, value2, value3, value4);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Value1 = default;
-        _Value2 = default;
-        _Value3 = default;
-        _Value4 = default;
-    }
+    protected override void Clear() => (_Value1, _Value2, _Value3, _Value4) = (default, default, default, default);
 }

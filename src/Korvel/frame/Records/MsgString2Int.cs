@@ -8,16 +8,9 @@ public sealed class MsgString2Int : MsgRecord<MsgString2Int>
     public static MsgString2Int Get(MsgID _Id, string? value1, string? value2, int _int)
     {
         var m = Take(_Id);
-        m._Value1 = value1;
-        m._Value2 = value2;
-        m._Int = _int;
+        (m._Value1, m._Value2, m._Int) = (value1, value2, _int);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Value1 = default;
-        _Value2 = default;
-        _Int = default;
-    }
+    protected override void Clear() => (_Value1, _Value2, _Int) = (default, default, default);
 }

@@ -7,14 +7,9 @@ public sealed class MsgStringLong : MsgRecord<MsgStringLong>
     public static MsgStringLong Get(MsgID _Id, string? valueStr, long valueLong)
     {
         var m = Take(_Id);
-        m._ValueStr = valueStr;
-        m._ValueLong = valueLong;
+        (m._ValueStr, m._ValueLong) = (valueStr, valueLong);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _ValueStr = default;
-        _ValueLong = default;
-    }
+    protected override void Clear() => (_ValueStr, _ValueLong) = (default, default);
 }

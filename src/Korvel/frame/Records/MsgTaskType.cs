@@ -8,16 +8,9 @@ public sealed class MsgTaskType : MsgRecord<MsgTaskType>
     public static MsgTaskType Get(MsgID _Id, int value, int value2, bool isAdd)
     {
         var m = Take(_Id);
-        m._Value = value;
-        m._Value2 = value2;
-        m._IsAdd = isAdd;
+        (m._Value, m._Value2, m._IsAdd) = (value, value2, isAdd);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _Value = default;
-        _Value2 = default;
-        _IsAdd = default;
-    }
+    protected override void Clear() => (_Value, _Value2, _IsAdd) = (default, default, default);
 }

@@ -9,14 +9,9 @@ public sealed class MsgVec2B : MsgRecord<MsgVec2B>
     public static MsgVec2B Get(MsgID _Id, bool b, Vector2 vec2)
     {
         var m = Take(_Id);
-        m._B = b;
-        m._Vec2 = vec2;
+        (m._B, m._Vec2) = (b, vec2);
         return m;
     }
 
-    protected override void Clear()
-    {
-        _B = default;
-        _Vec2 = default;
-    }
+    protected override void Clear() => (_B, _Vec2) = (default, default);
 }
