@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Korvel.Desktop.Services.Player;
 
 namespace Korvel.Desktop.Services;
 
@@ -12,6 +13,7 @@ public static class DesktopServices
     public static BootOptions With(BootOptions options, string? dataDir) => options with
     {
         CrashReporter = dataDir != null ? new CrashFiles(dataDir) : null,
+        UserSDK = DesktopUserSDK.Factory(Environment.UserName),
     };
 
     /// <summary>

@@ -41,6 +41,7 @@ public sealed class KorvelGame : IDisposable
         if (options.Analytics != null) AnalyticsSink.Current = options.Analytics;
         LogCollect.Reporter = options.CrashReporter;
         LogCollect.EndpointBaseUrl = DesktopSettings.Current.LogEndpoint;
+        UserSDKMgr.Factory = options.UserSDK;
         var main = new SceneObject("main").AddComponent<MainScript>();
         // Crash reporting starts with the first frame, from its own object beside "main".
         new SceneObject("LogCollect").AddComponent<LogCollect>();

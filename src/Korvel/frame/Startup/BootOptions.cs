@@ -17,4 +17,6 @@ public sealed record BootOptions
     public DesktopSettings? Settings { get; init; }
     /// <summary>Crash reporter that <see cref="LogCollect"/> starts; null reports nothing.</summary>
     public ICrashReporter? CrashReporter { get; init; }
+    /// <summary>Puts the player services on their object; null leaves the empty defaults.</summary>
+    public Func<Korvel.Engine.SceneObject, UserSDK>? UserSDK { get; init; }
 }

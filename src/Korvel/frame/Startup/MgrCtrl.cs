@@ -67,7 +67,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[12] = null; // GoodMgr
         _Data[13] = null; // ShareMgr
         _Data[14] = null; // ChengjiuMgr
-        _Data[15] = null; // UserSDKMgr
+        _Data[15] = new UserSDKMgr();
         _Data[16] = null; // ThemeMgr
         _Data[17] = null; // StopMgr
         _Data[18] = null; // MainLogic
