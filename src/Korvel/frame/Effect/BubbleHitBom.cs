@@ -69,34 +69,35 @@ public abstract class ClipEffect : IPool
     public void Dispose() => throw new NotImplementedException();
 }
 
+/// <summary>A frame-animation effect of one class, taken from its pool and played on the caller's component.</summary>
+public abstract class ClipEffect<TSelf> : ClipEffect where TSelf : ClipEffect<TSelf>, new()
+{
+    protected static TSelf Take(Vector2 pos, GComponent? parent)
+    {
+        var e = PoolsMgr.Get<TSelf>();
+        e.Play(pos, parent);
+        return e;
+    }
+}
+
 /// <summary>The flash of a lightning strike, on the upper effect layer.</summary>
-public sealed class BubbleHitBom : ClipEffect
+public sealed class BubbleHitBom : ClipEffect<BubbleHitBom>
 {
     private static readonly string[] Clips = { "eff" };
 
     protected override string ComName => "light_eff";
     protected override string[] ClipNames => Clips;
 
-    public static BubbleHitBom Get(Vector2 pos, GComponent? parent)
-    {
-        var e = PoolsMgr.Get<BubbleHitBom>();
-        e.Play(pos, parent);
-        return e;
-    }
+    public static BubbleHitBom Get(Vector2 pos, GComponent? parent) => Take(pos, parent);
 }
 
 /// <summary>The row beam of the same strike, 0.1 s later on the lower effect layer.</summary>
-public sealed class BubbleHitBom2 : ClipEffect
+public sealed class BubbleHitBom2 : ClipEffect<BubbleHitBom2>
 {
     private static readonly string[] Clips = { "eff", "eff2" };
 
     protected override string ComName => "light_eff2";
     protected override string[] ClipNames => Clips;
 
-    public static BubbleHitBom2 Get(Vector2 pos, GComponent? parent)
-    {
-        var e = PoolsMgr.Get<BubbleHitBom2>();
-        e.Play(pos, parent);
-        return e;
-    }
+    public static BubbleHitBom2 Get(Vector2 pos, GComponent? parent) => Take(pos, parent);
 }

@@ -43,7 +43,7 @@ public abstract class RootParticleEffect : IPool
     }
 
     /// <summary>Places the effect at an engine-space point (y up: a UI point (x, y) arrives as (x, −y)), scales and plays it.</summary>
-    protected void Start(Vector2 pos, float x, float y)
+    protected virtual void Start(Vector2 pos, float x, float y)
     {
         EnsureObject();
         go!.SetXY(pos.X, -pos.Y);
@@ -56,4 +56,17 @@ public abstract class RootParticleEffect : IPool
     public virtual void Reset() { }
 
     public void Dispose() => throw new NotImplementedException();
+}
+
+/// <summary>A particle effect whose use is the plain one: placed at a point, scaled and played.</summary>
+public abstract class RootParticleEffect<TSelf> : RootParticleEffect where TSelf : RootParticleEffect<TSelf>, new()
+{
+    /// <summary>An instance from the pool, started at an engine-space point with scale (x, y).</summary>
+    protected static TSelf Take(Vector2 pos, float x, float y) => PoolsMgr.Get<TSelf>().SetValue(pos, x, y);
+
+    public TSelf SetValue(Vector2 pos, float x, float y)
+    {
+        Start(pos, x, y);
+        return (TSelf)this;
+    }
 }

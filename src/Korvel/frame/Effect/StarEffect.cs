@@ -2,21 +2,14 @@ using Korvel.Engine;
 using System.Numerics;
 
 /// <summary>A star earned during play; the file is authored for scale 2.</summary>
-public sealed class SmallStarEffect : RootParticleEffect
+public sealed class SmallStarEffect : RootParticleEffect<SmallStarEffect>
 {
     public const string Path = "Box/smallstar_tx";
 
     protected override string TemplatePath => Path;
     protected override float ReturnAfter => 1f;
 
-    public static SmallStarEffect Get(Vector2 pos, float x, float y) =>
-        PoolsMgr.Get<SmallStarEffect>().SetValue(pos, x, y);
-
-    public SmallStarEffect SetValue(Vector2 pos, float x, float y)
-    {
-        Start(pos, x, y);
-        return this;
-    }
+    public static SmallStarEffect Get(Vector2 pos, float x, float y) => Take(pos, x, y);
 }
 
 /// <summary>A star landing in the result window; the caller's callback runs when it is done.</summary>
