@@ -35,6 +35,7 @@ public sealed class WindowHost : Game
     private bool _screenshotRequested;
     private int _wheel;
     private int _framesDrawn;
+    private MonoGameAudio? _audio;
 
     /// <summary>Process exit code the host asks for (non-zero when a screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
@@ -73,7 +74,8 @@ public sealed class WindowHost : Game
         _options.Started?.Invoke(Letterbox.Width, Letterbox.Height);
         EngineTime.DisplayRefreshRate = DisplayRefreshRate;
         UpdateLetterbox();
-        _ = AudioDevice.Available;
+        // The game's players live in the engine and outlast this device; silence when there is no sound here.
+        if (AudioDevice.Available) AudioOutput.Device = _audio = new MonoGameAudio();
         _wheel = Mouse.GetState().ScrollWheelValue;
     }
 
@@ -94,6 +96,12 @@ public sealed class WindowHost : Game
         _renderer?.Dispose();
         _white?.Dispose();
         _batch?.Dispose();
+        if (_audio != null)
+        {
+            if (AudioOutput.Device == _audio) AudioOutput.Device = null;
+            _audio.Dispose();
+            _audio = null;
+        }
         base.UnloadContent();
     }
 

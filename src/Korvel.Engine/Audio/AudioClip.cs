@@ -11,10 +11,14 @@ public sealed class AudioClip
     public string name { get; }
     public byte[] data { get; }
 
+    /// <summary>Duration in seconds; 0 when the file does not say (a damaged wave, an Ogg stream).</summary>
+    public double length { get; }
+
     public AudioClip(string name, byte[] data)
     {
         this.name = name;
         this.data = data;
+        length = IsWave(data) ? WaveLength(data) : 0;
     }
 
     /// <summary>The clip at resource <paramref name="path"/>, or null when missing or not a sound file.</summary>
@@ -29,6 +33,21 @@ public sealed class AudioClip
             return null;
         }
         return new AudioClip(path, bytes);
+    }
+
+    // Walks the RIFF chunks for the format's byte rate and the size of the samples.
+    private static double WaveLength(byte[] b)
+    {
+        int byteRate = 0, dataSize = -1;
+        for (var pos = 12; pos + 8 <= b.Length;)
+        {
+            var size = BitConverter.ToInt32(b, pos + 4);
+            if (size < 0) break;
+            if (b[pos] == 'f' && b[pos + 1] == 'm' && b[pos + 2] == 't' && pos + 20 <= b.Length) byteRate = BitConverter.ToInt32(b, pos + 16);
+            else if (b[pos] == 'd' && b[pos + 1] == 'a' && b[pos + 2] == 't' && b[pos + 3] == 'a') dataSize = Math.Min(size, b.Length - pos - 8);
+            pos += 8 + size + (size & 1);
+        }
+        return byteRate > 0 && dataSize > 0 ? (double)dataSize / byteRate : 0;
     }
 
     private static bool IsWave(byte[] b) =>

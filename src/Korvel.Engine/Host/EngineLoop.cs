@@ -2,8 +2,8 @@ namespace Korvel.Engine;
 
 /// <summary>
 /// One frame of the engine, the same for the window and the headless host: clocks, main-thread
-/// work, input, components, then the late phase (UI tweens, transitions, timers). Nothing here
-/// touches a graphics device.
+/// work, input, components, the late phase (UI tweens, transitions, timers), then the sound of the
+/// frame to the audio device. Nothing here touches a graphics device.
 /// </summary>
 public static class EngineLoop
 {
@@ -26,6 +26,7 @@ public static class EngineLoop
         Input.Dispatch();
         Scene.Update();
         LateUpdate?.Invoke();
+        AudioOutput.EndFrame();
     }
 
     public static void Quit() => QuitRequested = true;

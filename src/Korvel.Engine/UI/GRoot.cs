@@ -101,6 +101,9 @@ public sealed partial class GRoot : GComponent
 
     public void HideModalLayer() => _modalLayer?.RemoveFromParent();
 
+    /// <summary>The toolkit's one-shot sound player: <paramref name="clip"/> once at <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShotSound(AudioClip? clip, float volumeScale = 1f, float pitch = 1f) => AudioOutput.PlayOneShot(clip, volumeScale, pitch);
+
     /// <summary>Forgets an object that is being disposed (pointer capture, popups).</summary>
     internal static void ForgetObject(GObject o)
     {
