@@ -9,6 +9,7 @@ public static class Program
         var root = new RootCommand("Korvel build tools");
         root.Subcommands.Add(Art.ArtCommand.Create());
         root.Subcommands.Add(Lint.LintCommand.Create());
+        root.Subcommands.Add(Sounds.SoundsCommand.Create());
         return root.Parse(args).Invoke();
     }
 }
