@@ -61,7 +61,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[6] = new ShaderUtils();
         _Data[7] = null; // PhbMrg
         _Data[8] = null; // ShopMgr
-        _Data[9] = null; // SoundMgr
+        _Data[9] = new SoundMgr();
         _Data[10] = null; // VibratorMgr
         _Data[11] = null; // SettingMgr
         _Data[12] = null; // GoodMgr

@@ -25,6 +25,8 @@ public sealed class Sound : TableBase
     public int ID;
     public string Name = string.Empty;
     public string URL = string.Empty;
+    /// <summary>Pitch spread in semitones for clips heard many times in a row (pops): successive plays vary within it.</summary>
+    public float Pitch;
     public override int Key() => ID;
 }
 
@@ -139,7 +141,12 @@ public sealed class SoundManager : TableBaseManager
     public static AudioClip? GetSingleData(string str)
     {
         var row = FindByName(str);
-        if (row == null) return null;
+        return row == null ? null : ClipOf(row);
+    }
+
+    /// <summary>The clip of <paramref name="row"/>, loaded once per resource path; null when not a clip.</summary>
+    public static AudioClip? ClipOf(Sound row)
+    {
         if (!Clips.TryGetValue(row.URL, out var clip)) Clips[row.URL] = clip = AudioClip.Load(row.URL);
         return clip;
     }
