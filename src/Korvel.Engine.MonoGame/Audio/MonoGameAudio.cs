@@ -96,12 +96,12 @@ public sealed class MonoGameAudio : IAudioDevice, IDisposable
         if (_effects.TryGetValue(clip, out var effect)) return effect;
         try
         {
-            using var stream = new MemoryStream(clip.data, writable: false);
+            using var stream = new MemoryStream(clip.Data, writable: false);
             effect = SoundEffect.FromStream(stream);
         }
         catch (Exception ex) when (!AudioDevice.IsAudioFailure(ex))
         {
-            Log.Warning($"sound clip cannot be played: {clip.name}: {ex.Message}");
+            Log.Warning($"sound clip cannot be played: {clip.Name}: {ex.Message}");
             effect = null;
         }
         _effects[clip] = effect;

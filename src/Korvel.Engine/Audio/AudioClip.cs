@@ -8,17 +8,17 @@ public sealed class AudioClip
 {
     private static readonly string[] Extensions = { ".wav", ".ogg" };
 
-    public string name { get; }
-    public byte[] data { get; }
+    public string Name { get; }
+    public byte[] Data { get; }
 
     /// <summary>Duration in seconds; 0 when the file does not say (a damaged wave, an Ogg stream).</summary>
-    public double length { get; }
+    public double Length { get; }
 
     public AudioClip(string name, byte[] data)
     {
-        this.name = name;
-        this.data = data;
-        length = IsWave(data) ? WaveLength(data) : 0;
+        Name = name;
+        Data = data;
+        Length = IsWave(data) ? WaveLength(data) : 0;
     }
 
     /// <summary>The clip at resource <paramref name="path"/>, or null when missing or not a sound file.</summary>

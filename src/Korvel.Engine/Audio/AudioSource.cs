@@ -40,7 +40,7 @@ public sealed class AudioSource : Component
     internal void Advance()
     {
         if (!IsPlaying || Loop) return;
-        _playedFor += EngineTime.unscaledDeltaTime;
-        if (Clip == null || _playedFor >= Clip.length) IsPlaying = false;
+        _playedFor += EngineTime.UnscaledDeltaTime;
+        if (Clip == null || _playedFor >= Clip.Length) IsPlaying = false;
     }
 }

@@ -12,7 +12,7 @@ internal sealed class RecordingAudio : IAudioDevice, IDisposable
 
     public void Update(IReadOnlyList<AudioSource> sources, IReadOnlyList<OneShot> oneShots)
     {
-        foreach (var s in oneShots) OneShots.Add((s.Clip.name, s.Volume, s.Pitch));
+        foreach (var s in oneShots) OneShots.Add((s.Clip.Name, s.Volume, s.Pitch));
     }
 
     public void Dispose() => AudioOutput.Device = _before;

@@ -40,12 +40,12 @@ public class SoundClipTests
         {
             var clip = SoundManager.ClipOf(row);
             Assert.True(clip != null, $"\"{row.Name}\": {row.URL} does not load");
-            var samples = WaveFile.Decode(clip.data, out var rate);
+            var samples = WaveFile.Decode(clip.Data, out var rate);
             Assert.Equal(Track.Rate, rate);
-            Assert.Equal(1, BitConverter.ToInt16(clip.data, 22)); // mono
-            Assert.InRange(clip.length, 0.03, row.Name == SoundMgr.BgMusic ? 40 : 2);
+            Assert.Equal(1, BitConverter.ToInt16(clip.Data, 22)); // mono
+            Assert.InRange(clip.Length, 0.03, row.Name == SoundMgr.BgMusic ? 40 : 2);
             Assert.True(samples.Max(Math.Abs) > 0.3f, $"\"{row.Name}\" is nearly silent");
-            total += clip.data.Length;
+            total += clip.Data.Length;
         }
         Assert.True(total < 4_000_000, $"{total} bytes of sound");
         Assert.Equal(0, Log.ErrorCount);

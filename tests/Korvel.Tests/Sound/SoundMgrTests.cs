@@ -21,7 +21,7 @@ public class SoundMgrTests
         using var audio = new RecordingAudio();
         using var game = BootFull();
         var bg = Mgr._BgClip!;
-        Assert.Equal("Sound/bgm", bg.Clip!.name);
+        Assert.Equal("Sound/bgm", bg.Clip!.Name);
         Assert.True(bg.IsPlaying && bg.Loop);
         Assert.Equal(0.5f, bg.Volume);
         Assert.Same(MainScript.iinst!.gameObject, bg.gameObject);
@@ -83,9 +83,9 @@ public class SoundMgrTests
         Msg.Send(MsgID.PlayLoopSound, "KVR-闪电");
         var loop = Mgr._LoopClip!;
         Assert.True(loop.IsPlaying && loop.Loop);
-        Assert.Equal("Sound/kvr_lightning", loop.Clip!.name);
+        Assert.Equal("Sound/kvr_lightning", loop.Clip!.Name);
         Msg.Send(MsgID.PlayLoopSound, "KVR-火球1");
-        Assert.Equal("Sound/kvr_fireball", loop.Clip!.name);
+        Assert.Equal("Sound/kvr_fireball", loop.Clip!.Name);
         Msg.Send(MsgID.SwitchSoundStatus, 0);
         game.RunFrames(5);
         Assert.Equal(1f, loop.Volume);

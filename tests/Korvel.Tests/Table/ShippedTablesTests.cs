@@ -54,7 +54,7 @@ public class ShippedTablesTests
         File.WriteAllBytes(res.File("Sound/ok.wav"), "RIFF\0\0\0\0WAVEfmt "u8.ToArray());
         File.WriteAllText(res.File("Sound/bad.wav"), "not a sound");
 
-        Assert.Equal("Sound/ok", SoundManager.GetSingleData("ok")!.name); // first row of that name
+        Assert.Equal("Sound/ok", SoundManager.GetSingleData("ok")!.Name); // first row of that name
         Assert.Null(SoundManager.GetSingleData("bad"));
         Assert.Null(SoundManager.GetSingleData("OK"));
         Assert.Equal(0, Log.ErrorCount);
