@@ -6,9 +6,10 @@ using Korvel.Engine;
 namespace Korvel.Desktop.Services;
 
 /// <summary>
-/// The desktop's crash reporting: every exception nobody caught becomes a text file (time,
-/// version, OS, stack) in the data folder's "crashes" folder, plus one line in the log. Nothing is
-/// sent anywhere.
+/// The desktop's crash reporting: every exception the game itself did not handle becomes a text
+/// file (time, version, OS, stack) in the data folder's "crashes" folder, plus one line in the log.
+/// That is one that ends the process, and one the frame loop caught and logged as an exception
+/// (once per distinct error). Nothing is sent anywhere.
 /// </summary>
 public sealed class CrashFiles : ICrashReporter
 {
@@ -20,6 +21,8 @@ public sealed class CrashFiles : ICrashReporter
     private static bool _hooked;
 
     private readonly string _folder;
+    // Exceptions from the log already filed this run, by message and throwing frame.
+    private readonly HashSet<string> _filed = new(StringComparer.Ordinal);
 
     public CrashFiles(string dataDir) => _folder = Path.Combine(dataDir, FolderName);
 
@@ -49,6 +52,7 @@ public sealed class CrashFiles : ICrashReporter
 
     public void ReportUncaughtExceptionsAsFatal()
     {
+        if (_active != this) Log.MessageReceived += OnLog;
         _active = this;
         if (_hooked) return;
         _hooked = true;
@@ -59,44 +63,61 @@ public sealed class CrashFiles : ICrashReporter
     }
 
     /// <summary>
-    /// Writes the report for <paramref name="ex"/> and logs where it is; returns the file's path,
-    /// or null when it could not be written (the log line says so).
+    /// Writes the report of an exception that ends the game and logs where it is; returns the
+    /// file's path, or null when it could not be written (the log line says so).
     /// </summary>
     public string? Report(Exception ex)
     {
+        // ToString walks inner exceptions with their traces.
+        var path = Write(ex.GetType().FullName + ": " + ex.Message, ex.ToString(), out var problem);
+        // The folder's own name only: the full path would carry the player's account name.
+        Log.Error(path != null
+            ? $"crash: {ex.GetType().Name}: {ex.Message} (report {FolderName}/{Path.GetFileName(path)})"
+            : $"crash: {ex.GetType().Name}: {ex.Message} (the crash report could not be written: {problem})");
+        return path;
+    }
+
+    // An exception the frame loop caught: the log has its line already, the report says where it is.
+    private void OnLog(string message, string stack, LogType type)
+    {
+        if (type != LogType.Exception || _active != this) return;
+        var nl = stack.IndexOf('\n');
+        if (!_filed.Add(message + "|" + (nl >= 0 ? stack[..nl] : stack))) return;
+        var path = Write(message, stack, out _);
+        if (path != null) Log.Info($"crash report {FolderName}/{Path.GetFileName(path)} written");
+    }
+
+    private string? Write(string exception, string stack, out string problem)
+    {
+        problem = string.Empty;
         var now = EngineTime.WallClock().ToUniversalTime();
-        var text = Describe(ex, now);
-        string? path = null;
         try
         {
             Directory.CreateDirectory(_folder);
             var stamp = now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            path = Path.Combine(_folder, $"crash-{stamp}.txt");
+            var path = Path.Combine(_folder, $"crash-{stamp}.txt");
             for (var n = 1; File.Exists(path); n++) path = Path.Combine(_folder, $"crash-{stamp}-{n}.txt");
-            File.WriteAllText(path, text, new UTF8Encoding(false));
+            File.WriteAllText(path, Describe(exception, stack, now), new UTF8Encoding(false));
             Prune();
+            return path;
         }
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"crash: {ex.GetType().Name}: {ex.Message} (the crash report could not be written: {io.Message})");
+            problem = io.Message;
             return null;
         }
-        // The folder's own name only: the full path would carry the player's account name.
-        Log.Error($"crash: {ex.GetType().Name}: {ex.Message} (report {FolderName}/{Path.GetFileName(path)})");
-        return path;
     }
 
-    internal static string Describe(Exception ex, DateTime utc)
+    internal static string Describe(string exception, string stack, DateTime utc)
     {
         var sb = new StringBuilder();
         sb.Append("time: ").AppendLine(utc.ToString("O", CultureInfo.InvariantCulture));
         sb.Append("version: ").AppendLine(AppVersion.Text);
         sb.Append("os: ").Append(RuntimeInformation.OSDescription).Append(' ').AppendLine(RuntimeInformation.OSArchitecture.ToString());
         sb.Append("runtime: ").AppendLine(RuntimeInformation.FrameworkDescription);
-        sb.Append("exception: ").Append(ex.GetType().FullName).Append(": ").AppendLine(ex.Message);
+        sb.Append("exception: ").AppendLine(exception);
         sb.AppendLine("stack:");
-        // ToString walks inner exceptions with their traces.
-        sb.AppendLine(ex.ToString());
+        sb.AppendLine(stack);
         return sb.ToString();
     }
 

@@ -37,6 +37,29 @@ public class CrashFilesTests
         Assert.DoesNotContain(dir.Path, errors[0]);
     }
 
+    private sealed class Faulty : Component
+    {
+        public override void Update() => throw new InvalidOperationException("broken every frame");
+    }
+
+    [Fact]
+    public void An_exception_the_frame_loop_caught_is_filed_once()
+    {
+        using var dir = new TempDir();
+        var lines = new List<string>();
+        using var game = KorvelGame.Boot(DesktopServices.With(new BootOptions { DataDir = dir.Path }, dir.Path));
+        Log.MessageReceived += (m, _, _) => lines.Add(m);
+        game.RunFrames(2);
+        new SceneObject("faulty").AddComponent<Faulty>();
+        game.RunFrames(30);
+
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "crashes")));
+        var text = File.ReadAllText(report);
+        Assert.Contains("exception: faulty/Faulty: InvalidOperationException: broken every frame", text);
+        Assert.Contains(nameof(Faulty.Update), text);
+        Assert.Equal($"crash report crashes/{Path.GetFileName(report)} written", lines[^1]);
+    }
+
     [Fact]
     public void Old_reports_are_pruned()
     {
