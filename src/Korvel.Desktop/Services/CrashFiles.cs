@@ -44,7 +44,7 @@ public sealed class CrashFiles : ICrashReporter
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            status = "crash folder cannot be created: " + ex.Message;
+            status = "crash folder cannot be created: " + LogCollect.Redact(ex.Message);
         }
         // Answers later, as a service that checks in the background would.
         MainThread.Post(() => done(status));
@@ -73,7 +73,7 @@ public sealed class CrashFiles : ICrashReporter
         // The folder's own name only: the full path would carry the player's account name.
         Log.Error(path != null
             ? $"crash: {ex.GetType().Name}: {ex.Message} (report {FolderName}/{Path.GetFileName(path)})"
-            : $"crash: {ex.GetType().Name}: {ex.Message} (the crash report could not be written: {problem})");
+            : $"crash: {ex.GetType().Name}: {ex.Message} (the crash report could not be written: {LogCollect.Redact(problem)})");
         return path;
     }
 

@@ -7,12 +7,13 @@ namespace Korvel.Desktop.Services;
 public static class DesktopServices
 {
     /// <summary>
-    /// <paramref name="options"/> with the desktop's services: crash files when the run has a data
-    /// folder (<paramref name="dataDir"/>), none otherwise.
+    /// <paramref name="options"/> with the desktop's services: the player services, and crash files
+    /// and the analytics file when the run has a data folder (<paramref name="dataDir"/>).
     /// </summary>
     public static BootOptions With(BootOptions options, string? dataDir) => options with
     {
         CrashReporter = dataDir != null ? new CrashFiles(dataDir) : null,
+        Analytics = dataDir != null ? new AnalyticsFile(dataDir) : options.Analytics,
         UserSDK = DesktopUserSDK.Factory(Environment.UserName),
     };
 

@@ -156,7 +156,7 @@ public sealed class LeaderboardStore : IDisposable
         catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
         {
             // Only the file's own name: its full path would carry the player's account name.
-            if (!_failing) Log.Error($"leaderboard: {(_path != null ? Path.GetFileName(_path) : "the board")} cannot be used ({ex.Message}); the board stays empty until it can");
+            if (!_failing) Log.Error($"leaderboard: {(_path != null ? Path.GetFileName(_path) : "the board")} cannot be used ({LogCollect.Redact(ex.Message)}); the board stays empty until it can");
             _failing = true;
             return fallback;
         }

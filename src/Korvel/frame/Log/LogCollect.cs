@@ -118,8 +118,8 @@ public sealed class LogCollect : Component
         return sb.ToString();
     }
 
-    // Paths in messages name the player's home folder, and with it their account name: that stays here.
-    private static string Redact(string text)
+    /// <summary>The text with the home folder written "~": its path carries the account name.</summary>
+    public static string Redact(string text)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return home.Length > 1 ? text.Replace(home, "~") : text;
