@@ -184,16 +184,21 @@ public sealed class WindowHost : Game
     private void HandleMouse()
     {
         var m = Mouse.GetState();
+        // MonoGame's position is SDL's global one, which stands still under X while a button is
+        // held; SDL's window-relative state follows the drag.
+        var (px, py, down) = Native.Sdl.GetMouseState() is { } s
+            ? (s.X, s.Y, (s.Buttons & Native.Sdl.LeftButtonMask) != 0)
+            : (m.X, m.Y, m.LeftButton == ButtonState.Pressed);
         var lb = Letterbox;
         // One notch is 120 wheel units; positive turns away from the player.
         var wheel = m.ScrollWheelValue - _wheel;
         _wheel = m.ScrollWheelValue;
-        if (wheel != 0 && IsActive && lb.Contains(m.X, m.Y))
+        if (wheel != 0 && IsActive && lb.Contains(px, py))
         {
-            var (x, y) = lb.ToDesign(m.X, m.Y);
+            var (x, y) = lb.ToDesign(px, py);
             Input.QueueWheel(wheel / 120f, x, y);
         }
-        if (_touch.Update(m.X, m.Y, m.LeftButton == ButtonState.Pressed, IsActive, lb) is { } e)
+        if (_touch.Update(px, py, down, IsActive, lb) is { } e)
             Input.QueuePointer(e.Phase, e.X, e.Y);
     }
 

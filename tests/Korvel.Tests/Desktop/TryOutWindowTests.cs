@@ -29,13 +29,13 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         var (level, aim, after) = Moment();
         var dir = Directory.CreateTempSubdirectory("korvel-tryout-");
         var png = Path.Combine(Environment.GetEnvironmentVariable("KORVEL_TRYOUT_SHOT") ?? dir.FullName, $"tryout-l{level}-{after.ToString(CultureInfo.InvariantCulture)}.png");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var display = ProcessDisplay.Current;
         var target = Environment.GetEnvironmentVariable("KORVEL_TRYOUT_DISPLAY") ?? _x.Display!;
         var flying = -1;
         Exception? failure = null;
         try
         {
-            SetDisplay(target);
+            ProcessDisplay.Set(target);
             // Frames are drawn at most 60 a second, so frame 150 comes after the stop (about 1.5 s of game time).
             var options = new DesktopOptions { TryLevel = level, WindowSize = (540, 960), Frames = 150, ScreenshotPath = png };
             KorvelGame? game = null;
@@ -68,24 +68,10 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         }
         finally
         {
-            SetDisplay(display);
+            ProcessDisplay.Set(display);
             EngineTime.TimeScale = 1f;
             dir.Delete(recursive: true);
         }
-    }
-
-    // The window library reads the process's own environment, which the managed one does not change.
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-    private static extern int NativeSetEnv(string name, string value, int overwrite);
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int NativeUnsetEnv(string name);
-
-    private static void SetDisplay(string? display)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        if (display != null) NativeSetEnv("DISPLAY", display, 1);
-        else NativeUnsetEnv("DISPLAY");
     }
 
     private static (int Level, Vector2 Aim, float After) Moment()
