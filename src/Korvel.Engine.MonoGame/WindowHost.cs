@@ -14,7 +14,7 @@ namespace Korvel.Engine.MonoGame;
 /// design aspect letterboxed in a resizable window, the mouse as the single touch, Esc as the
 /// back key. The game itself never sees MonoGame.
 /// </summary>
-public sealed class WindowHost : Game
+public sealed partial class WindowHost : Game
 {
     // Calm sea blue for the picture, near-black blue for the margins around it.
     public static readonly Color BackgroundColor = new(46, 92, 138);
@@ -122,31 +122,26 @@ public sealed class WindowHost : Game
             Exit();
             return;
         }
-        GraphicsDevice.Clear(MarginColor);
-        var lb = Letterbox;
-        if (!lb.IsEmpty && _batch != null && _white != null)
-        {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-            _batch.Draw(_white, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), BackgroundColor);
-            _batch.End();
-            _builder!.Build(GRoot.inst, _drawList);
-            _renderer!.Draw(_drawList, lb);
-        }
-        base.Draw(gameTime);
-        if (_screenshotRequested)
-        {
-            _screenshotRequested = false;
-            // The wall clock only names the file; the game never sees it.
-            var name = $"korvel-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-            var path = Path.Combine(_options.ScreenshotFolder!, name);
-            if (SaveScreenshot(path)) Log.Info($"screenshot saved: {path}");
-        }
-
         _framesDrawn++;
         var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
-        if (_framesDrawn < last) return;
-        if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
-        Exit();
+        var final = _framesDrawn >= last;
+        var shotPath = final ? _options.ScreenshotPath : null;
+        if (_screenshotRequested || shotPath != null) DrawAndSave(shotPath);
+        else DrawFrame();
+        base.Draw(gameTime);
+        if (final) Exit();
+    }
+
+    private void DrawFrame()
+    {
+        GraphicsDevice.Clear(MarginColor);
+        var lb = Letterbox;
+        if (lb.IsEmpty || _batch == null || _white == null) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _batch.Draw(_white, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), BackgroundColor);
+        _batch.End();
+        _builder!.Build(GRoot.inst, _drawList);
+        _renderer!.Draw(_drawList, lb);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -259,93 +254,4 @@ public sealed class WindowHost : Game
 
     // MonoGame does not report the display's refresh rate; 60 Hz is what nearly every desktop runs.
     private const int DisplayRefreshRate = 60;
-
-    /// <summary>Number of gallery pictures written by the last gallery run.</summary>
-    public int GalleryWritten { get; private set; }
-
-    private void RenderGallery(IReadOnlyList<GalleryItem> items, string directory)
-    {
-        try
-        {
-            Directory.CreateDirectory(directory);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"korvel: cannot create the gallery folder {directory}: {ex.Message}");
-            ExitCode = 1;
-            return;
-        }
-        var failed = 0;
-        foreach (var item in items)
-        {
-            GObject? obj = null;
-            try
-            {
-                obj = item.Create();
-                if (obj == null)
-                {
-                    failed++;
-                    continue;
-                }
-                SaveObject(obj, Path.Combine(directory, item.FileName + ".png"));
-                GalleryWritten++;
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // One broken component must not hide the others.
-                Log.Error($"gallery: {item.FileName}: {ex.GetType().Name}: {ex.Message}");
-                failed++;
-            }
-            finally
-            {
-                obj?.Dispose();
-            }
-        }
-        Console.Out.WriteLine($"gallery: {GalleryWritten} pictures in {Path.GetFullPath(directory)}" + (failed > 0 ? $", {failed} failed" : ""));
-        if (failed > 0) ExitCode = 1;
-    }
-
-    /// <summary>Draws one object alone, top-left at the canvas origin at design scale, and saves it as a PNG.</summary>
-    private void SaveObject(GObject obj, string path)
-    {
-        const int maxSide = 4096;
-        var w = (int)MathF.Ceiling(obj.width);
-        var h = (int)MathF.Ceiling(obj.height);
-        if (w < 1 || h < 1) (w, h) = ((int)GRoot.DesignWidth, (int)GRoot.DesignHeight);
-        w = Math.Min(w, maxSide);
-        h = Math.Min(h, maxSide);
-        obj.SetXY(obj.pivotAsAnchor ? obj.pivotX * obj.width : 0, obj.pivotAsAnchor ? obj.pivotY * obj.height : 0);
-        _builder!.Build(obj, _drawList);
-        using var target = new RenderTarget2D(GraphicsDevice, w, h);
-        GraphicsDevice.SetRenderTarget(target);
-        GraphicsDevice.Clear(BackgroundColor);
-        _renderer!.Draw(_drawList, new Letterbox(0, 0, w, h, 1f));
-        GraphicsDevice.SetRenderTarget(null);
-        using var file = File.Create(path);
-        target.SaveAsPng(file, w, h);
-    }
-
-    private bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var pp = GraphicsDevice.PresentationParameters;
-            var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
-            GraphicsDevice.GetBackBufferData(pixels);
-            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255; // the window has no transparency
-            using var tex = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-            tex.SetData(pixels);
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using var file = File.Create(full);
-            tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Console.Error.WriteLine($"korvel: cannot save screenshot {path}: {ex.Message}");
-            if (_options.ScreenshotPath != null) ExitCode = 1;
-            return false;
-        }
-    }
 }

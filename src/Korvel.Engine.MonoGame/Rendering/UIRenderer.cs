@@ -10,10 +10,11 @@ namespace Korvel.Engine.MonoGame.Rendering;
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // States belong to the first device that uses them: one set per renderer, so a later window gets its own.
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     // Textures and tints are premultiplied, so adding is One + One (BlendState.Additive would weigh by alpha twice).
-    private static readonly BlendState Additive = new()
+    private readonly BlendState _additive = new()
     {
         Name = "PremultipliedAdditive",
         ColorSourceBlend = Blend.One,
@@ -56,7 +57,7 @@ public sealed class UIRenderer : IDisposable
                     currentClip = c.Clip;
                     additive = c.Additive;
                     _device.ScissorRectangle = Scissor(list, c.Clip, lb);
-                    _batch.Begin(SpriteSortMode.Deferred, additive ? Additive : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+                    _batch.Begin(SpriteSortMode.Deferred, additive ? _additive : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
                     open = true;
                 }
                 if (c.Op == DrawOp.Text)
@@ -98,5 +99,7 @@ public sealed class UIRenderer : IDisposable
         (TextDrawer as IDisposable)?.Dispose();
         Textures.Dispose();
         _batch.Dispose();
+        _scissored.Dispose();
+        _additive.Dispose();
     }
 }

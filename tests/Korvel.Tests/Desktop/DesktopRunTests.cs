@@ -77,6 +77,38 @@ public class DesktopRunTests : IClassFixture<XvfbFixture>
     }
 
     [XvfbFact]
+    public void The_first_frame_saved_is_the_whole_picture()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var dir = Directory.CreateTempSubdirectory("korvel-frame1-");
+        try
+        {
+            // Frame 1 is drawn before the window system has given the window its size.
+            var png = Path.Combine(dir.FullName, "first.png");
+            var r = DesktopProcess.Run(["--try-level", "1", "--screenshot", png, "--window", "540x960"], _x);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (img.Width, img.Height));
+            // The top rows of the level are bubbles in strong colours on the blue field, nowhere black.
+            int black = 0, vivid = 0, n = 0;
+            for (var y = 80; y < 300; y += 4)
+                for (var x = 0; x < img.Width; x += 4, n++)
+                {
+                    var i = (y * img.Width + x) * 3;
+                    var (cr, cg, cb) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+                    if (cr + cg + cb < 30) black++;
+                    if (Math.Max(cr, Math.Max(cg, cb)) - Math.Min(cr, Math.Min(cg, cb)) > 140) vivid++;
+                }
+            Assert.True(black < n / 100, $"{black} of {n} sampled pixels are black");
+            Assert.True(vivid > n / 5, $"only {vivid} of {n} sampled pixels are bubble colours");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [XvfbFact]
     public void Without_an_audio_device_the_window_runs_silently()
     {
         Assert.True(_x.Display != null, _x.Problem);

@@ -16,7 +16,8 @@ namespace Korvel.Tests.Desktop;
 /// shows the board mid-shot. KORVEL_TRYOUT_SHOT (a folder) keeps the picture, KORVEL_TRYOUT_AT
 /// "level;dx;dy;seconds" picks the level, the aim (from the launcher) and the moment after the release.
 /// </summary>
-public class TryOutWindowTests : IClassFixture<XvfbFixture>
+[Collection(InProcessWindowCollection.Name)]
+public class TryOutWindowTests
 {
     private readonly XvfbFixture _x;
 
@@ -32,14 +33,13 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
         var display = ProcessDisplay.Current;
         var target = Environment.GetEnvironmentVariable("KORVEL_TRYOUT_DISPLAY") ?? _x.Display!;
         var flying = -1;
-        Exception? failure = null;
         try
         {
             ProcessDisplay.Set(target);
             // Frames are drawn at most 60 a second, so frame 150 comes after the stop (about 1.5 s of game time).
             var options = new DesktopOptions { TryLevel = level, WindowSize = (540, 960), Frames = 150, ScreenshotPath = png };
             KorvelGame? game = null;
-            var thread = new Thread(() =>
+            var finished = WindowThread.Run(() =>
             {
                 try
                 {
@@ -50,18 +50,12 @@ public class TryOutWindowTests : IClassFixture<XvfbFixture>
                     }));
                     host.Run();
                 }
-                catch (Exception ex)
-                {
-                    failure = ex;
-                }
                 finally
                 {
                     game?.Dispose();
                 }
-            });
-            thread.Start();
-            Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not finish");
-            Assert.Null(failure);
+            }, TimeSpan.FromSeconds(60));
+            Assert.True(finished, "the window did not finish");
             if (after > 0) Assert.True(flying > 0, "no shot in flight when the clock stopped");
             var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (img.Width, img.Height));

@@ -10,37 +10,39 @@ using KorvelLevel;
 namespace Korvel.Tests.Desktop;
 
 /// <summary>
-/// A drag through the X server itself (xdotool's XTest input), as a player's mouse gives it: the
-/// window host must turn the held pointer's moves into aim, which feeding the game cannot show.
+/// Mouse and keys through the X server itself (xdotool's XTest input), as a player gives them: the
+/// window host must turn a held pointer's moves into aim and every F12 into a picture, which
+/// feeding the game directly cannot show.
 /// </summary>
-public class RealDragWindowTests : IClassFixture<XvfbFixture>
+[Collection(InProcessWindowCollection.Name)]
+public class RealInputWindowTests
 {
     private readonly XvfbFixture _x;
 
-    public RealDragWindowTests(XvfbFixture x) => _x = x;
+    public RealInputWindowTests(XvfbFixture x) => _x = x;
 
     private static readonly string? Xdotool = FindXdotool();
 
     [XvfbFact]
-    public void A_mouse_drag_with_the_button_held_turns_the_aim_and_the_release_fires()
+    public void A_held_drag_turns_the_aim_the_release_fires_and_each_F12_keeps_a_picture()
     {
         Assert.True(_x.Display != null, _x.Problem);
         Assert.True(Xdotool != null, "xdotool is not installed (.ci/run installs it)");
         var display = ProcessDisplay.Current;
+        var data = Directory.CreateTempSubdirectory("korvel-xinput-");
         Vector2 pressAim = default, dragAim = default, pressDir = default, dragDir = default;
         int shotsBefore = -1, shotsAfter = -1;
-        Exception? failure = null;
         try
         {
             ProcessDisplay.Set(_x.Display);
-            var options = new DesktopOptions { TryLevel = 1, WindowSize = (540, 960), Frames = 200 };
+            var options = new DesktopOptions { TryLevel = 1, WindowSize = (540, 960), Frames = 180 };
             WindowHost? host = null;
             KorvelGame? game = null;
-            var thread = new Thread(() =>
+            var finished = WindowThread.Run(() =>
             {
                 try
                 {
-                    host = new WindowHost(Program.HostOptions(options, null, g =>
+                    host = new WindowHost(Program.HostOptions(options, data.FullName, g =>
                     {
                         game = g;
                         GTween.DelayedCall(0.5f).OnComplete(() =>
@@ -54,45 +56,49 @@ public class RealDragWindowTests : IClassFixture<XvfbFixture>
                             var (px, py) = Screen(host!, ctrl._GameRoot.LocalToRoot(press));
                             var (mx, my) = Screen(host!, ctrl._GameRoot.LocalToRoot((press + drag) / 2));
                             var (dx, dy) = Screen(host!, ctrl._GameRoot.LocalToRoot(drag));
-                            Xdo($"mousemove {px} {py}", "mousedown 1");
+                            Xdo($"mousemove {px} {py} mousedown 1");
                             GTween.DelayedCall(0.3f).OnComplete(() =>
                             {
                                 pressAim = ctrl._Shooter._ShooterDir;
-                                Xdo($"mousemove {mx} {my}", "sleep 0.05", $"mousemove {dx} {dy}");
+                                Xdo($"mousemove {mx} {my} sleep 0.05 mousemove {dx} {dy}");
                             });
                             GTween.DelayedCall(0.7f).OnComplete(() =>
                             {
                                 dragAim = ctrl._Shooter._ShooterDir;
                                 Xdo("mouseup 1");
                             });
-                            GTween.DelayedCall(1.0f).OnComplete(() => shotsAfter = GameParams._ShooterNum);
+                            GTween.DelayedCall(1.0f).OnComplete(() =>
+                            {
+                                shotsAfter = GameParams._ShooterNum;
+                                // Three presses inside a second, each held a few frames as a finger does.
+                                Xdo(string.Concat(Enumerable.Repeat("keydown F12 sleep 0.08 keyup F12 sleep 0.08 ", 3)), background: true);
+                            });
                         });
                     }));
                     host.Run();
-                }
-                catch (Exception ex)
-                {
-                    failure = ex;
                 }
                 finally
                 {
                     host?.Dispose();
                     game?.Dispose();
                 }
-            });
-            thread.Start();
-            Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not finish");
-            Assert.Null(failure);
+            }, TimeSpan.FromSeconds(60));
+            Assert.True(finished, "the window did not finish");
         }
         finally
         {
             ProcessDisplay.Set(display);
         }
+        if (_typing != null) Finish(_typing, "key");
+        var shots = Path.Combine(data.FullName, "screenshots");
+        var pictures = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
+        data.Delete(recursive: true);
 
         Assert.Empty(_xdoErrors);
         Assert.True(Vector2.Dot(pressAim, pressDir) > 0.99f, $"the press aims {pressAim}, expected {pressDir}");
         Assert.True(Vector2.Dot(dragAim, dragDir) > 0.99f, $"after the drag the aim is {dragAim}, expected {dragDir}");
         Assert.Equal(shotsBefore - 1, shotsAfter);
+        Assert.Equal(3, pictures.Length);
     }
 
     /// <summary>A design point as a pixel of the X screen: the window has no frame without a window manager.</summary>
@@ -104,18 +110,29 @@ public class RealDragWindowTests : IClassFixture<XvfbFixture>
     }
 
     private readonly List<string> _xdoErrors = new();
+    private Process? _typing;
 
-    private void Xdo(params string[] commands)
+    /// <summary>Runs xdotool to its end (the frames wait meanwhile), or in the background for keys the host polls frame by frame.</summary>
+    private void Xdo(string command, bool background = false)
     {
         var psi = new ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _x.Display;
-        foreach (var c in commands)
-            foreach (var a in c.Split(' '))
-                psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        foreach (var a in command.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        if (background)
+        {
+            _typing = p;
+            return;
+        }
+        Finish(p, command);
+    }
+
+    private void Finish(Process p, string command)
+    {
         var err = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) _xdoErrors.Add($"xdotool {string.Join(' ', commands)}: {err}");
+        if (p.ExitCode != 0) _xdoErrors.Add($"xdotool {command}: {err}");
+        p.Dispose();
     }
 
     private static string? FindXdotool()
