@@ -86,13 +86,16 @@ public sealed class DownloadJsonTests : IDisposable
     [InlineData("file:///etc/hostname")]
     [InlineData("not a url")]
     [InlineData("")]
-    public void Non_web_addresses_are_refused(string url)
+    public void Non_web_addresses_are_refused_on_the_next_frame_not_inside_the_call(string url)
     {
-        Assert.Equal("", Get(url));
+        string? text = null;
         WebImage? img = new(1, 1, new byte[4]);
         var done = false;
+        DownloadJson.DownJson(url, s => text = s, "");
         DownloadJson.DownImg(url, i => { img = i; done = true; });
-        RunUntil(() => done);
+        Assert.Equal((null, false), (text, done));
+        _game.Step(16);
+        Assert.Equal(("", true), (text, done));
         Assert.Null(img);
     }
 

@@ -59,6 +59,8 @@ public class JsonUtilTests
         var back = JsonUtil.fromJson<Serialization<TaskData>>(json)!.ToList();
         Assert.Equal((4, 2, true, 300), (back[0]._TaskID, back[0]._Progress, back[0]._Claimed, back[0]._Time));
         Assert.Equal("{\"target\":[0,1]}", JsonUtil.toJson(new Serialization<int>(new List<int> { 0, 1 })));
+        foreach (var stored in new[] { "{\"target\":null}", "{}" })
+            Assert.Empty(JsonUtil.fromJson<Serialization<int>>(stored)!.ToList());
     }
 
     [Fact]

@@ -48,6 +48,24 @@ public sealed class LgeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Klingon")]
+    [InlineData("japanese")]
+    public void Setting_a_language_not_ours_is_refused_with_a_warning(string? name)
+    {
+        LgeMgr.SetLanguage("French");
+        PlayerPrefsMgr.Flush();
+        var changes = 0;
+        new Probe().Bind(MsgID.ChangeLge, _ => { changes++; return null; });
+        LgeMgr.SetLanguage(name!);
+        PlayerPrefsMgr.Flush();
+        Assert.Equal(("French", "French", 0, 1), (LgeMgr._Current, KeyValueStore.Current.GetString("lge", ""), changes, Log.WarningCount));
+        Assert.Null(MutilLge.GetValue("no such key")); // look-ups still work (and report the missing key)
+        Assert.Single(_errors);
+    }
+
+    [Theory]
     [InlineData("Italian", "English")]
     [InlineData("", "English")]
     [InlineData("Korean", "Korean")]

@@ -64,12 +64,14 @@ public sealed class DownloadJson : Component
         var uri = Normalise(url);
         string? saveTo = null;
         if (uri != null && name.Length > 0 && (saveTo = SavePath(name)) == null) uri = null;
-        if (uri == null)
+        var work = uri == null ? null : Fetch(uri, MaxTextBytes);
+        // The answer always comes on a later frame, a refusal too: callers may rely on it.
+        yield return null;
+        if (work == null)
         {
             fun?.Invoke(string.Empty);
             yield break;
         }
-        var work = Fetch(uri, MaxTextBytes);
         while (!work.IsCompleted) yield return null;
         var body = work.Result;
         if (body == null)
@@ -99,12 +101,13 @@ public sealed class DownloadJson : Component
     private static IEnumerator DownImgTask(string url, Action<WebImage?>? fun)
     {
         var uri = Normalise(url);
-        if (uri == null)
+        var work = uri == null ? null : FetchImage(uri);
+        yield return null;
+        if (work == null)
         {
             fun?.Invoke(null);
             yield break;
         }
-        var work = FetchImage(uri);
         while (!work.IsCompleted) yield return null;
         fun?.Invoke(work.Result);
     }

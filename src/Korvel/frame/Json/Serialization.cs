@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 /// <summary>A list stored as {"target":[...]}.</summary>
 [Serializable]
-public sealed class Serialization<T>
+public sealed class Serialization<T> : IJsonOnDeserialized
 {
     public List<T> target;
 
@@ -11,6 +11,9 @@ public sealed class Serialization<T>
     public Serialization(List<T> target) => this.target = target;
 
     public List<T> ToList() => target;
+
+    // {"target":null} is an empty list, not a null one its reader would trip over.
+    void IJsonOnDeserialized.OnDeserialized() => target ??= new List<T>();
 }
 
 /// <summary>A map stored as two parallel arrays, {"keys":[...],"values":[...]}.</summary>

@@ -94,8 +94,15 @@ public sealed class LgeMgr
         return null;
     }
 
-    public static void SetLanguage(string key)
+    /// <summary>The player's pick: stored, and every live window re-reads its texts. A name not ours is refused.</summary>
+    public static void SetLanguage(string? key)
     {
+        // Null would make every later look-up fail; an unknown name would be stored for good.
+        if (key == null || !Fonts.ContainsKey(key))
+        {
+            Log.Warning($"language \"{key ?? "null"}\" is not one of ours; keeping {_Current}");
+            return;
+        }
         inst.language = key;
         LgePrefs.Save(PrefsKey, key);
         LgePrefs.NotifyChanged();
