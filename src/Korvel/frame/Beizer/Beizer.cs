@@ -91,15 +91,18 @@ public sealed class Beizer : IPool
             _Go?.SetXY(_Pos.X, _Pos.Y);
             if (Vector2.DistanceSquared(_Pos, target) < 0.0000000001f) index++;
         }
-        if (_Points != null && index == PointNum)
-        {
-            var cb = _Cb;
-            _Points = null;
-            _Cb = null;
-            try { cb?.Invoke(); }
-            catch (Exception ex) { Log.Exception(ex); }
-        }
+        if (_Points != null && index == PointNum) Land();
         return _Points == null;
+    }
+
+    /// <summary>Ends the flight where it is and runs the callback, at most once.</summary>
+    public void Land()
+    {
+        var cb = _Cb;
+        _Points = null;
+        _Cb = null;
+        try { cb?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex); }
     }
 
     private void Appear()

@@ -7,7 +7,7 @@ using Korvel.Engine.UI;
 /// counter. Each arrival pulses the counter's icon, buzzes and plays the coin sound; the last icon
 /// of a stream runs the caller's callback (which credits the coins).
 /// </summary>
-public sealed class BeizerMgr : MessagerBase, IMgr, ITime
+public sealed class BeizerMgr : MessagerBase, IMgr, ITime, IQuit
 {
     public const string CoinSound = "通用-金币";
     /// <summary>Icons in one stream at most: a wild count must not flood the screen.</summary>
@@ -30,6 +30,24 @@ public sealed class BeizerMgr : MessagerBase, IMgr, ITime
         _Data = new List<Beizer>();
         Bind(MsgID.PlayBeizer, OnPlay);
         Bind(MsgID.PlayLoopBeizer, OnLoopPlay);
+        // The coin keeper started in an earlier slot: coins of flights the last run never saw land are paid now.
+        CoinFly.SettleLastRun();
+    }
+
+    /// <summary>The process is ending: every flight lands at once, so its callback (the credit) still runs.</summary>
+    public void OnQuit() => LandAll();
+
+    /// <summary>Lands every icon now, callbacks in launch order; streams those callbacks start land too.</summary>
+    public void LandAll()
+    {
+        if (_Data == null) return;
+        for (var round = 0; round < 8 && _Data.Count > 0; round++)
+        {
+            var n = _Data.Count;
+            for (var i = 0; i < n; i++) _Data[i].Land();
+            for (var i = 0; i < n; i++) PoolsMgr.Reset(_Data[i]);
+            _Data.RemoveRange(0, n);
+        }
     }
 
     /// <summary>A stream of <c>_MaxNum</c> + 1 icons, 100 ms apart; only the last carries the callback.</summary>

@@ -49,6 +49,16 @@ public sealed class MainScript : Component
         Msg.Send(MsgID.OpenSplash);
     }
 
+    /// <summary>
+    /// Closing: the managers finish first (coin flights land and credit), then the store is flushed
+    /// here, whatever order the main object's components hear the quit in.
+    /// </summary>
+    public override void OnApplicationQuit()
+    {
+        _Root?._MgrCtrl?.OnQuit();
+        PlayerPrefsMgr.Flush();
+    }
+
     public override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus) Msg.Send(MsgID.RefashMoreGame);

@@ -97,6 +97,23 @@ public sealed class MgrCtrl : MessagerBase
         }
     }
 
+    /// <summary>The process is ending: managers finish what they hold (first stage first), each guarded.</summary>
+    public void OnQuit()
+    {
+        QuitAll(_FirstData);
+        if (_Data != null) QuitAll(_Data);
+    }
+
+    private static void QuitAll(IMgr?[] mgrs)
+    {
+        for (var i = 0; i < mgrs.Length; i++)
+        {
+            if (mgrs[i] is not IQuit q) continue;
+            try { q.OnQuit(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
     /// <summary>The timer's per-frame call; <paramref name="tick"/> is a multiple of 16 ms.</summary>
     public void OnUpdate(int tick, float ignored)
     {
