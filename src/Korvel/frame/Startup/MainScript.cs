@@ -50,14 +50,10 @@ public sealed class MainScript : Component
     }
 
     /// <summary>
-    /// Closing: the managers finish first (coin flights land and credit), then the store is flushed
-    /// here, whatever order the main object's components hear the quit in.
+    /// Closing: the managers finish what they hold (coin flights land and credit). This script is the
+    /// main object's first component, so the store component flushes after it.
     /// </summary>
-    public override void OnApplicationQuit()
-    {
-        _Root?._MgrCtrl?.OnQuit();
-        PlayerPrefsMgr.Flush();
-    }
+    public override void OnApplicationQuit() => _Root?._MgrCtrl?.OnQuit();
 
     public override void OnApplicationFocus(bool hasFocus)
     {
