@@ -156,6 +156,8 @@ public class GButton : GComponent
     }
 
     internal override bool handlesClick => true;
+    internal override bool HandlesPress => true;
+    internal override bool HandlesHover => true;
 
     internal override void OnPressInternal()
     {

@@ -171,6 +171,12 @@ public class GComponent : GObject
 
     public override bool HitTestLocal(Vector2 local) => opaque && base.HitTestLocal(local);
 
+    /// <summary>Whether <see cref="OnChildClick"/> handles clicks, counted among the chain's click handlers.</summary>
+    internal virtual bool HandlesChildClick => false;
+
+    /// <summary>A click on a direct child, after the child's own listeners (a list selects and reports its item).</summary>
+    internal virtual void OnChildClick(GObject child, EventContext ctx) { }
+
     public override void Dispose()
     {
         if (isDisposed) return;

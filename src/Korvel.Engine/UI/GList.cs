@@ -14,7 +14,7 @@ public delegate string ListItemProvider(int index);
 /// item renderer. In virtual mode only the items in view exist; they are reused as the list scrolls
 /// and re-rendered only when they come to stand for another index.
 /// </summary>
-public sealed class GList : GComponent
+public sealed partial class GList : GComponent
 {
     private readonly Dictionary<string, Stack<GObject>> _pool = new(StringComparer.Ordinal);
     private readonly List<GObject> _virtualItems = new();
@@ -47,7 +47,6 @@ public sealed class GList : GComponent
 
     /// <summary>Raised with the clicked item as the context's data.</summary>
     public EventListener onClickItem => _onClickItem ??= new EventListener(this, "onClickItem");
-    internal EventListener? clickItemListener => _onClickItem;
 
     /// <summary>Switches to virtual mode; items must share the default item's size.</summary>
     public void SetVirtual()
@@ -192,21 +191,6 @@ public sealed class GList : GComponent
         RefreshLayout();
         if (scrollPane.vertical) height = Math.Min(scrollPane.contentHeight, ItemRect(Math.Min(itemCount, numItems) - 1).Bottom);
         else width = Math.Min(scrollPane.contentWidth, ItemRect(Math.Min(itemCount, numItems) - 1).Right);
-    }
-
-    internal void HandleItemClick(GObject item, EventContext ctx)
-    {
-        if (selectionMode == ListSelectionMode.Single)
-        {
-            var ci = GetChildIndex(item);
-            if (ci >= 0) selectedIndex = ChildIndexToItemIndex(ci);
-        }
-        if (_onClickItem == null || _onClickItem.isEmpty) return;
-        var old = ctx.data;
-        ctx.data = item;
-        _onClickItem.Invoke(ctx);
-        ctx.data = old;
-        ctx.sender = item;
     }
 
     protected override void HandleSizeChanged() => RefreshLayout();

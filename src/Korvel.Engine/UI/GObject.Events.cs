@@ -37,14 +37,4 @@ public partial class GObject
     public void StartDrag() => GRoot.inst.StartDragOf(this);
 
     public void StopDrag() => GRoot.inst.StopDragOf(this);
-
-    /// <summary>Whether this object handles clicks itself (a button does, even without listeners).</summary>
-    internal virtual bool handlesClick => _onClick is { isEmpty: false };
-
-    // Internal reactions of the kinds (button states, list scrolling); they are not listeners, so
-    // they never count as click handlers on the chain.
-    internal virtual void OnPressInternal() { }
-    internal virtual void OnReleaseInternal(bool clicked) { }
-    internal virtual void OnClickInternal() { }
-    internal virtual void OnHoverInternal(bool over) { }
 }

@@ -12,15 +12,14 @@ public sealed partial class GRoot
     private bool _touchActive, _clickCancelled;
     private Vector2 _downPos, _lastPos;
     private GObject? _dragCandidate, _dragging;
-    private GList? _scrollCandidate, _scrolling;
-    private GButton? _pressedButton, _hoverButton;
-    private Vector2 _dragOffset;
+    private GObject? _pressed, _hovered;
     private double _lastMoveTime;
 
     /// <summary>Raised for every press, pressed move and release before dispatch, whatever it hits.</summary>
     public event Action<PointerPhase>? PointerActivity;
 
     public bool IsTouching => _touchActive;
+    /// <summary>The object taking the current drag (moved, or a list scrolling its content), or null.</summary>
     public GObject? DraggingObject => _dragging;
 
     /// <summary>The topmost touchable object under a root point, or null.</summary>
@@ -38,7 +37,7 @@ public sealed partial class GRoot
         for (var i = c.numChildren - 1; i >= 0; i--)
         {
             var child = c.GetChildAt(i);
-            if (!child.internalVisible || !child.touchable || child is GGroup) continue;
+            if (!child.internalVisible || !child.touchable) continue;
             var layer = Math.Max(parentLayer, child.renderLayer);
             if (layer > pass) continue;
             var lp = child.ParentToLocal(local);
@@ -87,22 +86,16 @@ public sealed partial class GRoot
         _downPos = _lastPos = p;
         _lastMoveTime = EngineTime.RealtimeSinceStartup;
         _dragging = null;
-        _scrolling = null;
         _dragCandidate = null;
-        _scrollCandidate = null;
-        _pressedButton = null;
+        _pressed = null;
         BuildChain(target, _touchChain);
         for (var i = 0; i < _touchChain.Count; i++)
         {
             var o = _touchChain[i];
-            if (_dragCandidate == null && _scrollCandidate == null)
-            {
-                if (o.draggable) _dragCandidate = o;
-                else if (o is GList l && l.scrollPane.touchEffect && l.scrollPane.scrollable) _scrollCandidate = l;
-            }
-            if (_pressedButton == null && o is GButton b) _pressedButton = b;
+            if (_dragCandidate == null && o.TakesDrag) _dragCandidate = o;
+            if (_pressed == null && o.HandlesPress) _pressed = o;
         }
-        _pressedButton?.OnPressInternal();
+        _pressed?.OnPressInternal();
         Bubble(_touchChain, 0, Kind.TouchBegin, p);
     }
 
@@ -121,16 +114,9 @@ public sealed partial class GRoot
         if (!_clickCancelled && Vector2.Distance(p, _downPos) > DragThreshold)
         {
             _clickCancelled = true;
-            if (_dragCandidate != null && !_dragCandidate.isDisposed) BeginDrag(_dragCandidate, p);
-            else if (_scrollCandidate != null && !_scrollCandidate.isDisposed)
-            {
-                _scrolling = _scrollCandidate;
-                // From the press point: the content stays under the finger once it moves.
-                _scrolling.scrollPane.BeginDrag(_downPos.X, _downPos.Y);
-            }
+            if (_dragCandidate != null && !_dragCandidate.isDisposed) BeginDrag(_dragCandidate, _downPos, p);
         }
-        if (_dragging != null) DragMove(p);
-        else _scrolling?.scrollPane.DragTo(p.X, p.Y, dt);
+        _dragging?.OnDragMove(p, dt);
         Bubble(_touchChain, 0, Kind.TouchMove, p);
     }
 
@@ -140,16 +126,11 @@ public sealed partial class GRoot
         PointerActivity?.Invoke(PointerPhase.Up);
         _lastPos = p;
         Bubble(_touchChain, 0, Kind.TouchEnd, p);
-        if (_dragging != null)
-        {
-            var d = _dragging;
-            _dragging = null;
-            Single(d, d.dragEndListener, "onDragEnd", p);
-        }
-        _scrolling?.scrollPane.EndDrag();
-        _scrolling = null;
-        var pressed = _pressedButton;
-        _pressedButton = null;
+        var dragged = _dragging;
+        _dragging = null;
+        dragged?.OnDragEnd(p);
+        var pressed = _pressed;
+        _pressed = null;
         GObject? clickTarget = null;
         if (!_clickCancelled)
         {
@@ -164,28 +145,23 @@ public sealed partial class GRoot
         _touchActive = false;
         _touchChain.Clear();
         _dragCandidate = null;
-        _scrollCandidate = null;
         if (clickTarget != null) Click(clickTarget, p);
     }
 
     private void Wheel(Vector2 p, float delta)
     {
         for (GObject? o = HitTest(p); o != null; o = o.parent)
-            if (o is GList l && l.scrollPane.scrollable && l.scrollPane.mouseWheelEnabled)
-            {
-                l.scrollPane.Wheel(delta);
-                return;
-            }
+            if (o.OnWheel(delta)) return;
     }
 
     private void Hover(Vector2 p)
     {
-        GButton? b = null;
+        GObject? b = null;
         for (GObject? o = HitTest(p); o != null; o = o.parent)
-            if (o is GButton gb) { b = gb; break; }
-        if (b == _hoverButton) return;
-        var old = _hoverButton;
-        _hoverButton = b;
+            if (o.HandlesHover) { b = o; break; }
+        if (b == _hovered) return;
+        var old = _hovered;
+        _hovered = b;
         if (old != null && !old.isDisposed)
         {
             old.OnHoverInternal(false);
@@ -206,7 +182,7 @@ public sealed partial class GRoot
         {
             var o = _eventChain[i];
             if (o.handlesClick) handlers++;
-            if (o.parent is GList l && l.clickItemListener is { isEmpty: false }) handlers++;
+            if (o.parent is { HandlesChildClick: true }) handlers++;
         }
         var ctx = NewContext(target, "onClick", p);
         ctx.bubbleHandlerCount = handlers;
@@ -217,9 +193,9 @@ public sealed partial class GRoot
             o.OnClickInternal();
             o.clickListener?.Invoke(ctx);
             if (ctx._stopsPropagation) break;
-            if (o.parent is GList list)
+            if (o.parent is { } owner)
             {
-                list.HandleItemClick(o, ctx);
+                owner.OnChildClick(o, ctx);
                 if (ctx._stopsPropagation) break;
             }
         }
@@ -244,7 +220,7 @@ public sealed partial class GRoot
         EventContext.Return(ctx);
     }
 
-    private void Single(GObject o, EventListener? l, string type, Vector2 p)
+    internal static void Single(GObject o, EventListener? l, string type, Vector2 p)
     {
         if (l == null || l.isEmpty) return;
         var ctx = NewContext(o, type, p);
@@ -252,7 +228,7 @@ public sealed partial class GRoot
         EventContext.Return(ctx);
     }
 
-    private static EventContext NewContext(GObject initiator, string type, Vector2 p)
+    internal static EventContext NewContext(GObject initiator, string type, Vector2 p)
     {
         var ctx = EventContext.Get();
         ctx.initiator = initiator;
@@ -279,51 +255,30 @@ public sealed partial class GRoot
         }
     }
 
-    private bool BeginDrag(GObject o, Vector2 p)
+    private void BeginDrag(GObject o, Vector2 pressedAt, Vector2 p)
     {
-        var ctx = NewContext(o, "onDragStart", p);
-        o.dragStartListener?.Invoke(ctx);
-        var prevented = ctx._defaultPrevented;
-        EventContext.Return(ctx);
-        if (prevented || o.isDisposed) return false;
-        _dragging = o;
-        var inParent = o.parent?.RootToLocal(p) ?? p;
-        if (o.parent != null) inParent -= o.parent.childOffset;
-        _dragOffset = o.xy - inParent;
-        return true;
-    }
-
-    private void DragMove(Vector2 p)
-    {
-        var o = _dragging!;
-        var inParent = o.parent?.RootToLocal(p) ?? p;
-        if (o.parent != null) inParent -= o.parent.childOffset;
-        var pos = inParent + _dragOffset;
-        if (o.dragBounds is { } b)
-            pos = new Vector2(Math.Clamp(pos.X, b.Left, Math.Max(b.Left, b.Right - o.width)), Math.Clamp(pos.Y, b.Top, Math.Max(b.Top, b.Bottom - o.height)));
-        o.SetXY(pos.X, pos.Y);
-        Single(o, o.dragMoveListener, "onDragMove", p);
+        if (o.OnDragBegin(pressedAt, p) && !o.isDisposed) _dragging = o;
     }
 
     internal void StartDragOf(GObject o)
     {
         if (!_touchActive || o.isDisposed) return;
         _clickCancelled = true;
-        BeginDrag(o, _lastPos);
+        BeginDrag(o, _lastPos, _lastPos);
     }
 
     internal void StopDragOf(GObject o)
     {
-        if (_dragging == o) _dragging = null;
+        if (_dragging != o) return;
+        _dragging = null;
+        o.OnDragCancel();
     }
 
     private void ForgetInput(GObject o)
     {
         if (_dragging == o) _dragging = null;
         if (_dragCandidate == o) _dragCandidate = null;
-        if (_scrollCandidate == o) _scrollCandidate = null;
-        if (_scrolling == o) _scrolling = null;
-        if (_pressedButton == o) _pressedButton = null;
-        if (_hoverButton == o) _hoverButton = null;
+        if (_pressed == o) _pressed = null;
+        if (_hovered == o) _hovered = null;
     }
 }

@@ -98,4 +98,49 @@ public class ListTests : UITestBase
         Game.Step(16);
         Assert.Equal(120, list.scrollPane.posY);
     }
+
+    /// <summary>A kind the dispatcher has never heard of: it answers the pointer hooks itself.</summary>
+    private sealed class Dial : GComponent
+    {
+        public readonly List<string> Log = new();
+        internal override bool OnWheel(float notches) { Log.Add($"wheel {notches}"); return true; }
+        internal override bool TakesDrag => true;
+        internal override bool OnDragBegin(System.Numerics.Vector2 pressedAt, System.Numerics.Vector2 at) { Log.Add($"begin {pressedAt.Y}"); return true; }
+        internal override void OnDragMove(System.Numerics.Vector2 at, float dt) => Log.Add($"move {at.Y}");
+        internal override void OnDragEnd(System.Numerics.Vector2 at) => Log.Add("end");
+        internal override bool HandlesPress => true;
+        internal override void OnPressInternal() => Log.Add("press");
+        internal override void OnReleaseInternal(bool clicked) => Log.Add($"release {clicked}");
+    }
+
+    [Fact]
+    public void A_new_kind_inside_a_list_item_takes_the_wheel_the_drag_and_the_press_before_the_list()
+    {
+        var list = MakeList(false, new List<(int, GObject)>());
+        list.numItems = 100;
+        list.scrollPane.inertiaEnabled = false;
+        var clicked = new List<GObject>();
+        list.onClickItem.Add(ctx => clicked.Add((GObject)ctx.data!));
+        var dial = new Dial { name = "dial", opaque = true };
+        dial.SetSize(100, 50);
+        ((GComponent)list.GetItem(0)!).AddChild(dial);
+
+        Game.PointerMove(50, 20);
+        Korvel.Engine.Input.QueueWheel(-1);
+        Game.Step(16);
+        Tap(50, 20);
+        Game.PointerDown(50, 30);
+        Game.PointerMove(50, 45);
+        Game.PointerUp(50, 45);
+        Game.Step(16);
+        Assert.Equal(new[] { "wheel -1", "press", "release True", "press", "begin 30", "move 45", "end", "release False" }, dial.Log);
+        Assert.Equal(0, list.scrollPane.posY); // the list got neither the wheel nor the drag
+        Assert.Same(list.GetItem(0), Assert.Single(clicked)); // the tap still reaches the list as an item click
+
+        // Beside the dial the list scrolls as before.
+        Game.PointerMove(150, 20);
+        Korvel.Engine.Input.QueueWheel(-1);
+        Game.Step(16);
+        Assert.Equal(60, list.scrollPane.posY);
+    }
 }
