@@ -6,9 +6,9 @@ namespace Korvel.Engine;
 /// </summary>
 public abstract class Component
 {
-    public SceneObject gameObject { get; internal set; } = null!;
+    public SceneObject GameObject { get; internal set; } = null!;
     internal bool Started;
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     public virtual void Awake() { }
     public virtual void Start() { }
@@ -17,6 +17,6 @@ public abstract class Component
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
 
-    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
-    public T? GetComponent<T>() where T : Component => gameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    public T? GetComponent<T>() where T : Component => GameObject.GetComponent<T>();
 }

@@ -5,7 +5,7 @@ namespace Korvel.Engine;
 /// <summary>Something a cooperative task can wait on.</summary>
 public interface IYieldInstruction
 {
-    bool keepWaiting { get; }
+    bool KeepWaiting { get; }
 }
 
 /// <summary>Waits a number of scaled game seconds.</summary>
@@ -13,7 +13,7 @@ public sealed class WaitForSeconds : IYieldInstruction
 {
     private readonly double _until;
     public WaitForSeconds(float seconds) => _until = EngineTime.Time + seconds;
-    public bool keepWaiting => EngineTime.Time < _until;
+    public bool KeepWaiting => EngineTime.Time < _until;
 }
 
 /// <summary>Waits until a condition holds.</summary>
@@ -21,7 +21,7 @@ public sealed class WaitUntil : IYieldInstruction
 {
     private readonly Func<bool> _condition;
     public WaitUntil(Func<bool> condition) => _condition = condition;
-    public bool keepWaiting => !_condition();
+    public bool KeepWaiting => !_condition();
 }
 
 /// <summary>
@@ -78,7 +78,7 @@ public static class Coroutines
         if (t.Stopped) return;
         if (t.Waiting != null)
         {
-            if (t.Waiting.keepWaiting) return;
+            if (t.Waiting.KeepWaiting) return;
             t.Waiting = null;
         }
         while (t.Stack.Count > 0)
@@ -98,7 +98,7 @@ public static class Coroutines
                 case IEnumerator nested:
                     t.Stack.Push(nested);
                     continue;
-                case IYieldInstruction wait when wait.keepWaiting:
+                case IYieldInstruction wait when wait.KeepWaiting:
                     t.Waiting = wait;
                     return;
                 case IYieldInstruction:

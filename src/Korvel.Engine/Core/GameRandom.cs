@@ -28,6 +28,6 @@ public static class GameRandom
         minInclusive + (float)_rng.NextDouble() * (maxInclusive - minInclusive);
 
     /// <summary>Float in [0, 1).</summary>
-    public static float value => (float)_rng.NextDouble();
+    public static float Value => (float)_rng.NextDouble();
 }
 #pragma warning restore RS0030

@@ -14,7 +14,7 @@ public static class Scene
     public static SceneObject? Find(string name)
     {
         foreach (var o in Objects)
-            if (o.name == name) return o;
+            if (o.Name == name) return o;
         return null;
     }
 

@@ -7,18 +7,18 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
 
-    public string name { get; set; }
+    public string Name { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
     public SceneObject(string name)
     {
-        this.name = name;
+        Name = name;
         Scene.Add(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var c = new T { gameObject = this };
+        var c = new T { GameObject = this };
         _components.Add(c);
         c.Awake();
         return c;
@@ -53,7 +53,7 @@ public sealed class SceneObject
                 Log.Exception(ex.InnerException);
             }
         }
-        if (!found) Log.Warning($"SendMessage {method} has no receiver on {name}");
+        if (!found) Log.Warning($"SendMessage {method} has no receiver on {Name}");
         return found;
     }
 
@@ -78,7 +78,7 @@ public sealed class SceneObject
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.enabled) continue;
+            if (!c.Enabled) continue;
             // One failing component must not end the frame loop: it is logged (once per distinct
             // error, as it will likely fail again next frame) and the others go on.
             try
@@ -92,7 +92,7 @@ public sealed class SceneObject
             }
             catch (Exception ex)
             {
-                Log.ExceptionOnce(ex, name + "/" + c.GetType().Name);
+                Log.ExceptionOnce(ex, Name + "/" + c.GetType().Name);
             }
         }
     }

@@ -24,7 +24,7 @@ public class SoundMgrTests
         Assert.Equal("Sound/bgm", bg.Clip!.Name);
         Assert.True(bg.IsPlaying && bg.Loop);
         Assert.Equal(0.5f, bg.Volume);
-        Assert.Same(MainScript.iinst!.gameObject, bg.gameObject);
+        Assert.Same(MainScript.iinst!.GameObject, bg.GameObject);
         var starts = bg.PlayCount;
 
         Assert.Equal(1, Msg.Send(MsgID.SwitchBgSoundStatus, 0)!._I);

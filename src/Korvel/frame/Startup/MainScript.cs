@@ -23,7 +23,7 @@ public sealed class MainScript : Component
         _ = GRoot.inst;
         // The cross-promotion library's automatic-brightness component would be attached here.
         _Root = new MainRoot();
-        _Root.Init(gameObject);
+        _Root.Init(GameObject);
     }
 
     /// <summary>

@@ -134,7 +134,7 @@ public sealed class SoundMgr : MessagerBase, IMgr
 
     private static AudioSource NewPlayer()
     {
-        var host = MainScript.iinst?.gameObject ?? new SceneObject("sound");
+        var host = MainScript.iinst?.GameObject ?? new SceneObject("sound");
         var player = host.AddComponent<AudioSource>();
         player.Loop = true;
         return player;
