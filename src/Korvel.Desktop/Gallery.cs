@@ -80,7 +80,7 @@ public static class Gallery
         const float loop = 1f;
         // As the game sets it: on a device too old for the flash the face stays plain.
         Velmora.ShaderUtils.SetFlash(face, 60, 0.2f, loop, 0);
-        if (face.material != null) face.material.startTime = EngineTime.Time - loop / 2;
+        if (face.material != null) face.material.StartTime = EngineTime.Time - loop / 2;
         canvas.AddChild(face);
         return canvas;
     }

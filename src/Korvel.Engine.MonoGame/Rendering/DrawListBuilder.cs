@@ -131,7 +131,7 @@ public sealed class DrawListBuilder
     /// </summary>
     private void EmitEffect(CommandBuffer<DrawCommand> layer, in Affine world, ParticleEffect fx, float alpha, bool grey, int clip)
     {
-        for (var t = 0; t < fx.trailCount; t++)
+        for (var t = 0; t < fx.TrailCount; t++)
         {
             var pts = fx.GetTrail(t);
             if (pts.Length < 2) continue;
@@ -160,7 +160,7 @@ public sealed class DrawListBuilder
             }
         }
 
-        var particles = fx.particles;
+        var particles = fx.Particles;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];

@@ -52,15 +52,15 @@ public sealed class ParticleEffect
     private ParticleRandom _rng;
     private bool _playing, _trailsEmitting;
     private float _scaleX = 1f, _scaleY = 1f;
-    private ParticleList? _list;
+    private ParticleListView? _list;
     private static int _plays;
 
     static ParticleEffect() => StaticState.Register(() => _plays = 0);
 
     public ParticleEffect(EffectDef def, IEffectHost? host = null)
     {
-        this.def = def;
-        this.host = host;
+        Def = def;
+        Host = host;
         _emitters = new EmitterState[def.Emitters.Length];
         var total = 0;
         for (var i = 0; i < _emitters.Length; i++)
@@ -77,26 +77,26 @@ public sealed class ParticleEffect
     /// <summary>An effect from its file ("Effect/BubbleExplosion"), stopped; a bad file gives an effect that shows nothing.</summary>
     public static ParticleEffect Create(string path, IEffectHost? host = null) => new(EffectLibrary.Get(path), host);
 
-    public EffectDef def { get; }
+    public EffectDef Def { get; }
 
     /// <summary>The object the effect sits on: its origin is the host's local (0, 0).</summary>
-    public IEffectHost? host { get; set; }
+    public IEffectHost? Host { get; set; }
 
     /// <summary>The host's effect scale; the file's values hold at its reference scale.</summary>
-    public float scaleX => _scaleX * def.ReferenceScale;
-    public float scaleY => _scaleY * def.ReferenceScale;
+    public float ScaleX => _scaleX * Def.ReferenceScale;
+    public float ScaleY => _scaleY * Def.ReferenceScale;
 
     public void SetScale(float x, float y)
     {
-        _scaleX = x / def.ReferenceScale;
-        _scaleY = y / def.ReferenceScale;
+        _scaleX = x / Def.ReferenceScale;
+        _scaleY = y / Def.ReferenceScale;
     }
 
     /// <summary>Emitting: some emitter has not finished its run, or a trail is laying points.</summary>
-    public bool isPlaying => _playing;
+    public bool IsPlaying => _playing;
 
     /// <summary>Playing, or particles or trail points still fading.</summary>
-    public bool isAlive
+    public bool IsAlive
     {
         get
         {
@@ -107,21 +107,21 @@ public sealed class ParticleEffect
     }
 
     /// <summary>Live particles in draw order: emitter 0 first, oldest first within an emitter.</summary>
-    public ReadOnlySpan<Particle> particles => _draw.AsSpan(0, _drawCount);
+    public ReadOnlySpan<Particle> Particles => _draw.AsSpan(0, _drawCount);
 
     /// <summary>The same particles as a list (index it; enumerating boxes).</summary>
-    public IReadOnlyList<Particle> particleList => _list ??= new ParticleList(this);
+    public IReadOnlyList<Particle> ParticleList => _list ??= new ParticleListView(this);
 
-    public int particleCount => _drawCount;
+    public int ParticleCount => _drawCount;
 
-    public int trailCount => _trails.Length;
+    public int TrailCount => _trails.Length;
     public TrailDef GetTrailDef(int index) => _trails[index].def;
 
     /// <summary>A trail's points in root (design) space, oldest first; the last one follows the host.</summary>
     public ReadOnlySpan<TrailPoint> GetTrail(int index) => _trails[index].pts.AsSpan(0, _trails[index].count);
 
     /// <summary>Whether trails lay new points (the shot's trail is switched on at launch and off at landing).</summary>
-    public bool emitting
+    public bool Emitting
     {
         get => _trailsEmitting;
         set
@@ -192,11 +192,11 @@ public sealed class ParticleEffect
 
     private void Schedule()
     {
-        if (isAlive) EffectRunner.Add(this);
+        if (IsAlive) EffectRunner.Add(this);
     }
 
     internal bool scheduled;
-    internal bool wantsUpdate => isAlive && host?.isDisposed != true;
+    internal bool wantsUpdate => IsAlive && Host?.isDisposed != true;
 
     /// <summary>One step of <paramref name="dt"/> seconds (the updater calls it each frame; tools and tests may too).</summary>
     public void Simulate(float dt)
@@ -217,7 +217,7 @@ public sealed class ParticleEffect
         _playing = any;
     }
 
-    private Vector2 Origin() => host?.LocalToRoot(Vector2.Zero) ?? Vector2.Zero;
+    private Vector2 Origin() => Host?.LocalToRoot(Vector2.Zero) ?? Vector2.Zero;
 
     private void Emit(float dt)
     {
@@ -437,7 +437,7 @@ public sealed class ParticleEffect
     /// <summary>Whether an emitter's particles are in root space (else in the host's local space).</summary>
     public bool IsWorld(int emitter) => emitter >= 0 && emitter < _emitters.Length && _emitters[emitter].def.Space == SimulationSpace.World;
 
-    private sealed class ParticleList(ParticleEffect fx) : IReadOnlyList<Particle>
+    private sealed class ParticleListView(ParticleEffect fx) : IReadOnlyList<Particle>
     {
         public Particle this[int index] => (uint)index < (uint)fx._drawCount ? fx._draw[index] : throw new ArgumentOutOfRangeException(nameof(index));
         public int Count => fx._drawCount;

@@ -17,13 +17,13 @@ public sealed class ShaderMaterial
 
     public ShaderMaterial(string shader)
     {
-        this.shader = shader;
-        startTime = EngineTime.Time;
+        Shader = shader;
+        StartTime = EngineTime.Time;
     }
 
-    public string shader { get; }
+    public string Shader { get; }
     /// <summary>Game time the material was made; animated shaders run from here.</summary>
-    public double startTime { get; set; }
+    public double StartTime { get; set; }
 
     public void SetColor(string name, Color value) => _colors[name] = value;
     public void SetFloat(string name, float value) => _floats[name] = value;
@@ -43,9 +43,9 @@ public sealed class ShaderMaterial
     {
         band = default;
         var loop = GetFloat("_LoopTime");
-        if (shader != ButtonFlash || loop <= 0 || width <= 0 || height <= 0) return false;
+        if (Shader != ButtonFlash || loop <= 0 || width <= 0 || height <= 0) return false;
         var period = loop + Math.Max(0, GetInt("_Interval"));
-        var phase = (time - startTime) % period;
+        var phase = (time - StartTime) % period;
         if (phase < 0) phase += period;
         if (phase >= loop) return false;
         var progress = (float)(phase / loop);

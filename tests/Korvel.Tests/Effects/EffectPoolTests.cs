@@ -15,7 +15,7 @@ public class EffectPoolTests : EffectTestBase
         // Engine space has y up: the UI point is (x, −y).
         Assert.Equal(new Vector2(100, 200), a.go!.xy);
         Assert.Same(GRoot.inst, a.go.parent);
-        Assert.True(a.sys!.particleCount > 0);
+        Assert.True(a.sys!.ParticleCount > 0);
 
         Run(1.9f);
         Assert.False(a._Reseted);
@@ -138,7 +138,7 @@ public class EffectPoolTests : EffectTestBase
     {
         EffectDevice.VersionSource = () => version;
         var e = Huang3.Get(new Vector2(200, 300))!;
-        Assert.Equal(path, e.sys!.def.Path);
+        Assert.Equal(path, e.sys!.Def.Path);
         Assert.Equal(new Vector2(200, 300), e.go!.xy);
         Assert.Same(GRoot.inst, e.go.parent);
         Run(1.1f);
@@ -163,7 +163,7 @@ public class EffectPoolTests : EffectTestBase
         Run(1f, 100);
         Assert.True(r._Reseted);
         Assert.False(r.go.visible);
-        Assert.Equal(0, r.sys!.particleCount);
+        Assert.Equal(0, r.sys!.ParticleCount);
         Assert.True(Victory_Right.Get(new Vector2(720, -640), 100, 100).go!.visible);
     }
 
@@ -201,7 +201,7 @@ public class EffectTriggerTests : EffectTestBase
         var graphs = GRoot.inst.children.OfType<GGraph>().ToList();
         Assert.Equal(2, graphs.Count);
         Assert.All(graphs, g => Assert.Equal(new Vector2(60, 120), g.xy));
-        Assert.Equal(100, graphs[0].particleEffect!.scaleX, 3);
+        Assert.Equal(100, graphs[0].particleEffect!.ScaleX, 3);
         var clip = Assert.Single(field.children);
         Assert.Equal(new Vector2(10, 20), clip.xy);
 

@@ -30,7 +30,7 @@ public class ParticleTests : EffectTestBase
         for (var i = 0; i < frames; i++)
         {
             fx.Simulate(1 / 60f);
-            all.AddRange(fx.particles.ToArray());
+            all.AddRange(fx.Particles.ToArray());
         }
         return all.ToArray();
     }
@@ -68,10 +68,10 @@ public class ParticleTests : EffectTestBase
         // Two plays in one run differ from each other.
         var again = Make(Burst);
         again.Play();
-        var first = again.particles.ToArray();
+        var first = again.Particles.ToArray();
         again.Stop(true);
         again.Play();
-        Assert.NotEqual(first, again.particles.ToArray());
+        Assert.NotEqual(first, again.Particles.ToArray());
     }
 
     [Fact]
@@ -82,17 +82,17 @@ public class ParticleTests : EffectTestBase
         var fx = Make(Burst, host);
         host.nativeObject = fx;
         fx.Play();
-        Assert.Equal(20, fx.particleCount);
-        Assert.False(fx.isPlaying);
-        Assert.True(fx.isAlive);
+        Assert.Equal(20, fx.ParticleCount);
+        Assert.False(fx.IsPlaying);
+        Assert.True(fx.IsAlive);
 
         Run(0.25f);
-        var mid = fx.particles.ToArray();
+        var mid = fx.Particles.ToArray();
         Assert.All(mid, p => Assert.InRange(p.Color.a, 1, 254));
         Assert.All(mid, p => Assert.True(p.Width < 8));
         Run(0.3f);
-        Assert.Equal(0, fx.particleCount);
-        Assert.False(fx.isAlive);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsAlive);
         Assert.Empty(Errors);
     }
 
@@ -103,10 +103,10 @@ public class ParticleTests : EffectTestBase
         fx.Play();
         for (var i = 0; i < 15; i++) fx.Simulate(1 / 60f);
         // 30 per second for a quarter second.
-        Assert.InRange(fx.particleCount, 7, 8);
+        Assert.InRange(fx.ParticleCount, 7, 8);
         for (var i = 0; i < 60; i++) fx.Simulate(1 / 60f);
-        Assert.Equal(10, fx.particleCount);
-        Assert.False(fx.isPlaying);
+        Assert.Equal(10, fx.ParticleCount);
+        Assert.False(fx.IsPlaying);
     }
 
     [Fact]
@@ -121,10 +121,10 @@ public class ParticleTests : EffectTestBase
         b.Play();
         a.Simulate(0.1f);
         b.Simulate(0.1f);
-        Assert.Equal(10, a.particles[0].Width, 3);
-        Assert.Equal(12.5f, b.particles[0].Width, 3);
-        Assert.Equal(5, a.particles[0].X, 3);
-        Assert.Equal(10, b.particles[0].X, 3);
+        Assert.Equal(10, a.Particles[0].Width, 3);
+        Assert.Equal(12.5f, b.Particles[0].Width, 3);
+        Assert.Equal(5, a.Particles[0].X, 3);
+        Assert.Equal(10, b.Particles[0].X, 3);
     }
 
     [Fact]
@@ -141,8 +141,8 @@ public class ParticleTests : EffectTestBase
         fx.Play();
         host.SetXY(300, 50);
         fx.Simulate(0.1f);
-        var world = fx.particles[0];
-        var local = fx.particles[1];
+        var world = fx.Particles[0];
+        var local = fx.Particles[1];
         Assert.True(fx.IsWorld(world.Emitter));
         Assert.False(fx.IsWorld(local.Emitter));
         Assert.Equal(new Vector2(100, 100), new Vector2(world.X, world.Y));
@@ -167,10 +167,10 @@ public class ParticleTests : EffectTestBase
         for (var i = 1; i < pts.Length - 1; i++) Assert.True(pts[i].X - pts[i - 1].X >= 5);
         Assert.True(pts[0].Width < pts[^1].Width);
 
-        fx.emitting = false;
+        fx.Emitting = false;
         for (var i = 0; i < 15; i++) fx.Simulate(1 / 60f);
         Assert.Equal(0, fx.GetTrail(0).Length);
-        Assert.False(fx.isAlive);
+        Assert.False(fx.IsAlive);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public class ParticleTests : EffectTestBase
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(host.particleEffect!.GetTrail(0).Length > 2);
-        Assert.True(fx.particleCount > 0);
+        Assert.True(fx.ParticleCount > 0);
         Assert.Empty(Errors);
     }
 
@@ -234,8 +234,8 @@ public class ParticleTests : EffectTestBase
         var fx = new ParticleEffect(def);
         fx.Play();
         fx.Simulate(0.1f);
-        Assert.Equal(0, fx.particleCount);
-        Assert.False(fx.isAlive);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsAlive);
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public class ParticleTests : EffectTestBase
         var g = new GGraph();
         g.SetEffect("Effect/NoSuchEffect");
         g.SetEffect("Effect/NoSuchEffect");
-        Assert.True(g.particleEffect!.def.IsEmpty);
+        Assert.True(g.particleEffect!.Def.IsEmpty);
         Assert.Single(Errors, e => e.Contains("Effect/NoSuchEffect.json"));
 
         var def = EffectLibrary.Parse("Effect/Sprite", """{ "emitters": [ { "sprite": "Common/no_such_sprite", "bursts": [[0, 2]] } ] }""");
@@ -265,10 +265,10 @@ public class ParticleTests : EffectTestBase
         g.SetXY(360, 640);
         g.SetEffect(path);
         var fx = g.particleEffect!;
-        Assert.False(fx.def.IsEmpty);
-        Assert.All(fx.def.Emitters, e => Assert.NotNull(e.Sprite));
+        Assert.False(fx.Def.IsEmpty);
+        Assert.All(fx.Def.Emitters, e => Assert.NotNull(e.Sprite));
         Run(0.1f);
-        Assert.True(fx.particleCount > 0 || fx.GetTrail(0).Length > 0, path);
+        Assert.True(fx.ParticleCount > 0 || fx.GetTrail(0).Length > 0, path);
         Assert.Empty(Errors);
     }
 

@@ -25,7 +25,7 @@ public class ShaderTests : EffectTestBase
             return;
         }
         var m = img.material!;
-        Assert.Equal("Velmora/ButtonFlash", m.shader);
+        Assert.Equal("Velmora/ButtonFlash", m.Shader);
         Assert.Equal(Color.White, m.GetColor("_FlashColor"));
         Assert.Equal(new Color(255, 255, 255, 0), m.GetColor("_MainColor"));
         Assert.Equal(135, m.GetInt("_Angle"));
@@ -40,7 +40,7 @@ public class ShaderTests : EffectTestBase
     public void The_band_sweeps_across_once_per_loop_then_rests_for_the_interval()
     {
         var m = ShaderUtils.GetFlashMat(Color.White, new Color(255, 255, 255, 0), 90, 0.1f, 2f, 1);
-        m.startTime = 10;
+        m.StartTime = 10;
         // A vertical band (90°) sweeps along x from before the left edge to past the right one.
         var xs = new List<float>();
         for (var t = 10.0; t < 12.0; t += 0.1)

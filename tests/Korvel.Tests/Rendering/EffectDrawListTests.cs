@@ -164,7 +164,7 @@ public class EffectDrawListTests
         face.DrawRect(80, 40, 0, Color.Black, new Color(7, 7, 7));
         button.AddChild(face);
         var m = Velmora.ShaderUtils.GetFlashMat(Color.White, new Color(255, 255, 255, 0), 45, 0.2f, 1f, 2);
-        m.startTime = EngineTime.Time - 0.5;
+        m.StartTime = EngineTime.Time - 0.5;
         button.material = m;
         panel.AddChild(button);
 
@@ -192,7 +192,7 @@ public class EffectDrawListTests
         }
 
         // Resting between sweeps: nothing extra.
-        m.startTime = EngineTime.Time - 1.5;
+        m.StartTime = EngineTime.Time - 1.5;
         Assert.Single(Build().ToArray());
     }
 

@@ -271,7 +271,7 @@ public sealed class ShooterActionNew : ActionBase
         if (_TrailFx != null)
         {
             _TrailFx.ClearTrails();
-            _TrailFx.emitting = true;
+            _TrailFx.Emitting = true;
             _TrailFx.Play();
         }
     }
@@ -284,7 +284,7 @@ public sealed class ShooterActionNew : ActionBase
         {
             _TrailFx.ClearTrails();
             _TrailFx.Stop();
-            _TrailFx.emitting = false;
+            _TrailFx.Emitting = false;
         }
         _Trail?.RemoveFromParent();
         _Ctrl = null;
