@@ -49,7 +49,7 @@ public static class EffectClips
         var t = new Track(0.16);
         t.Tone(0, 0.16, s => 480 + 780 * (1 - Exp(-s / 0.012)), Env.Pluck(0.002, 0.035), (1, 1), (2, 0.25));
         t.Noise(0, 0.012, Env.Pluck(0.0005, 0.003), _ => 4500, 1.2, 11);
-        return t.Finish(0.85);
+        return t.Finish(0.5);
     }
 
     /// <summary>A shot sticking without a match: a soft, low knock.</summary>
@@ -58,7 +58,7 @@ public static class EffectClips
         var t = new Track(0.11);
         t.Tone(0, 0.11, s => 230 + 120 * Exp(-s / 0.01), Env.Pluck(0.002, 0.028), (1, 1), (2.3, 0.2));
         t.Noise(0, 0.02, Env.Pluck(0.0008, 0.005), _ => 1600, 1.5, 12);
-        return t.Finish(0.7);
+        return t.Finish(0.5);
     }
 
     /// <summary>The launch: a short rising then falling whoosh.</summary>
@@ -84,7 +84,7 @@ public static class EffectClips
     {
         var t = new Track(0.22);
         t.Tone(0, 0.22, 1568, Env.Pluck(0.002, 0.06), Bell);
-        return t.Finish(0.55);
+        return t.Finish(0.45);
     }
 
     private static float[] FiveLeft()
@@ -123,7 +123,7 @@ public static class EffectClips
             (1, 1), (2, 0.5), (3, 0.33), (4, 0.25), (5, 0.2), (6, 0.16), (7, 0.14));
         for (var k = 0; k < 7; k++)
             t.Noise(0.02 + k * 0.075, 0.05, Env.Pluck(0.001, 0.012), _ => 3500 + 900 * k, 1.3, 40u + (uint)k);
-        return t.Finish(0.75);
+        return t.Finish(0.65);
     }
 
     /// <summary>A bomb: a deep falling boom with a burst of rumble.</summary>
@@ -133,7 +133,7 @@ public static class EffectClips
         t.Tone(0, 0.9, s => 38 + 80 * Exp(-s / 0.08), Env.Pluck(0.003, 0.28), (1, 1), (2, 0.3));
         t.Noise(0, 0.6, Env.Pluck(0.002, 0.12), s => 300 + 1800 * Exp(-s / 0.05), 0.8, 51, band: false);
         for (var i = 0; i < t.Length; i++) t.S[i] = Tanh(t.S[i] * 1.6);
-        return t.Finish(0.85);
+        return t.Finish(0.75);
     }
 
     /// <summary>The fire ball burning through: a rising roar.</summary>
@@ -142,7 +142,7 @@ public static class EffectClips
         var t = new Track(0.55);
         t.Noise(0, 0.55, Env.Swell(0.05, 0.25, 0.25), s => 400 + 3500 * s, 0.9, 61, band: false);
         t.Tone(0, 0.5, s => 140 + 260 * s, Env.Swell(0.04, 0.2, 0.26), Soft);
-        return t.Finish(0.7);
+        return t.Finish(0.6);
     }
 
     /// <summary>Back in the game: a harp running up.</summary>
@@ -163,7 +163,7 @@ public static class EffectClips
         foreach (var note in new[] { 72, 76, 79, 84 })
             t.Tone(0.36, 1.14, s => Midi(note) * (1 + 0.004 * SinCycles(s * 5.5)), Env.Swell(0.02, 0.5, 0.6), Soft);
         t.Tone(0.36, 1.14, Midi(96), Env.Pluck(0.003, 0.3), Bell);
-        return t.Finish(0.75);
+        return t.Finish(0.65);
     }
 
     private static float[] WinBonus()
@@ -203,7 +203,7 @@ public static class EffectClips
             var at = 0.05 + k * 0.07;
             t.Tone(at, 0.15, Midi(note + 12 + (int)(Math.Abs(sparkle.Next()) * 7)), Env.Pluck(0.001, 0.03), (1, 0.35));
         }
-        return t.Finish(0.7);
+        return t.Finish(0.6);
     }
 
     private static float[] Reward()
