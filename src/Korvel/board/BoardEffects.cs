@@ -5,28 +5,26 @@ namespace KorvelLevel
 {
     /// <summary>
     /// The board's call points into the visual effects (explosions, row-clear flashes, cover
-    /// breaks, floating texts): counted (the tests read the counts) and played through
-    /// <see cref="EffectTrigger"/>, except in <see cref="BoardViewMode.Instant"/> runs, which want
-    /// the outcome only. Points are in the layer's space, or root units without a layer.
+    /// breaks, floating texts), played through <see cref="EffectTrigger"/>, except in
+    /// <see cref="BoardViewMode.Instant"/> runs, which want the outcome only. Points are in the
+    /// layer's space, or root units without a layer.
     /// </summary>
     public static class BoardEffects
     {
-        public static int EffectCount;
-        public static int PopTextCount;
-        public static string LastPopText = string.Empty;
-        public static Vector4 LastPopColor = Vector4.One;
+        /// <summary>Test hook: hears every effect the board asks for (played or not); null in the game.</summary>
+        internal static Action<PoolType>? EffectAsked;
+        /// <summary>Test hook: hears every floating text with its colour; null in the game.</summary>
+        internal static Action<string, Vector4>? TextAsked;
 
         static BoardEffects() => Korvel.Engine.StaticState.Register(() =>
         {
-            EffectCount = 0;
-            PopTextCount = 0;
-            LastPopText = string.Empty;
-            LastPopColor = Vector4.One;
+            EffectAsked = null;
+            TextAsked = null;
         });
 
         public static void Effect(PoolType type, Vector2 at, GComponent? layer)
         {
-            EffectCount++;
+            EffectAsked?.Invoke(type);
             if (!BoardViewMode.Instant) EffectTrigger.Show(type, at, layer);
         }
 
@@ -35,9 +33,7 @@ namespace KorvelLevel
         /// <summary>A rising text: colour RGBA 0..1, size factor, lifetime in seconds.</summary>
         public static void PopText(Vector2 at, string text, Vector4 color, float size, float time, GComponent? layer)
         {
-            PopTextCount++;
-            LastPopText = text;
-            LastPopColor = color;
+            TextAsked?.Invoke(text, color);
             if (BoardViewMode.Instant) return;
             var t = EffectTrigger.PopText(at, text, layer, true, size, time);
             if (color != Vector4.One) t.SetColor(Rgba(color));

@@ -58,13 +58,13 @@ public class ComboTests
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: 2);
         b.Ctrl.SubShooterNum(3, false, false);
         Assert.Equal(0, GameParams._ShooterNum);
-        var texts = BoardEffects.PopTextCount;
+        var texts = b.Fx.Texts;
         b.Ctrl.AddShooterNum();
         Assert.Equal(1, GameParams._ShooterNum);
-        Assert.Equal("+1", BoardEffects.LastPopText);
+        Assert.Equal("+1", b.Fx.LastText);
         b.Ctrl.SubShooterNum(1, true, true);
-        Assert.Equal("-1", BoardEffects.LastPopText);
-        Assert.Equal(texts + 2, BoardEffects.PopTextCount);
+        Assert.Equal("-1", b.Fx.LastText);
+        Assert.Equal(texts + 2, b.Fx.Texts);
         Assert.Equal(2, b.Ctrl.index);
     }
 
@@ -132,8 +132,8 @@ public class ComboTests
     {
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4");
         b.Ctrl.JumpCombo(default, "+50", 0.5f, b.Ctrl._Eff2Root, 5);
-        Assert.Equal(GameParams._BubbleColor[4], BoardEffects.LastPopColor);
+        Assert.Equal(GameParams._BubbleColor[4], b.Fx.LastColor);
         b.Ctrl.JumpCombo(default, "+50", 0.5f, b.Ctrl._Eff2Root, 8);
-        Assert.Equal(System.Numerics.Vector4.One, BoardEffects.LastPopColor);
+        Assert.Equal(System.Numerics.Vector4.One, b.Fx.LastColor);
     }
 }

@@ -95,7 +95,7 @@ public class PoolsTests
             Assert.Equal((1, 0), (u._HitNum, u._StatusPage));
             Assert.True(u.Hit());
         }
-        Assert.Equal(2, BoardEffects.EffectCount);
+        Assert.Equal(2, b.Fx.Effects);
     }
 
     [Fact]

@@ -28,6 +28,27 @@ internal sealed class MsgLog : MessagerBase
     public int Count(MsgID id) => Ids.Count(i => i == id);
 }
 
+/// <summary>Counts the effects and floating texts the board asks for, through the board's test hook.</summary>
+internal sealed class EffectsSeen
+{
+    public int Effects;
+    public int Texts;
+    public string LastText = string.Empty;
+    public Vector4 LastColor = Vector4.One;
+
+    /// <summary>Listens from now until the next boot (which clears the hook).</summary>
+    public EffectsSeen()
+    {
+        BoardEffects.EffectAsked += _ => Effects++;
+        BoardEffects.TextAsked += (text, color) =>
+        {
+            Texts++;
+            LastText = text;
+            LastColor = color;
+        };
+    }
+}
+
 /// <summary>
 /// A game booted on a private resources folder holding one layout, drawn top row first with
 /// column 0 on the left ("." for an empty cell), and a table row for it.
@@ -46,6 +67,7 @@ internal sealed class TestBoard : IDisposable
     };
 
     public MsgLog Msgs { get; }
+    public EffectsSeen Fx { get; }
 
     public TestBoard(string grid, bool evenShift = false, int shots = 20, int seed = 1, int level = 40,
         int balls = 20, string? rawLayout = null, bool load = true)
@@ -58,6 +80,7 @@ internal sealed class TestBoard : IDisposable
         File.WriteAllText(Path.Combine(Dir, "cfg", "poplevel2", $"kvr_lv_{level + 1}.txt"), text);
         Game = KorvelGame.Boot(new BootOptions { Seed = seed, ResourcesRoot = Dir });
         Msgs = new MsgLog(BoardIds);
+        Fx = new EffectsSeen();
         H = new BoardHarness();
         if (load) H.Load(level, shots);
     }

@@ -145,7 +145,7 @@ public class ActionTimingTests
         Assert.Equal(BubbleStatus.Dieing, a._Status);
         Assert.True(a._ActionCtr.OnUpdate(16));
         Assert.Equal(BubbleStatus.Die, a._Status);
-        Assert.Equal("+10", BoardEffects.LastPopText);
+        Assert.Equal("+10", b.Fx.LastText);
         Assert.Contains("CompleteTask Bom_Block 1", tasks.Lines);
         // Already falling: straight to Die, and a zero delay pops on a zero tick.
         c.SetFallAction(0, false);
@@ -159,13 +159,13 @@ public class ActionTimingTests
     {
         using var b = new TestBoard(OneBubble);
         var u = b.At(4, 0)!;
-        var pops = BoardEffects.PopTextCount;
+        var pops = b.Fx.Texts;
         u.SetTrueDieAction(30);
         Assert.Equal(BubbleStatus.Dieing, u._Status);
         Assert.False(u._ActionCtr.OnUpdate(16));
         Assert.True(u._ActionCtr.OnUpdate(16));
         Assert.Equal(BubbleStatus.Die, u._Status);
-        Assert.Equal(pops, BoardEffects.PopTextCount);
+        Assert.Equal(pops, b.Fx.Texts);
         Assert.DoesNotContain(b.Msgs.Lines, l => l.StartsWith("CompleteTask"));
     }
 
@@ -212,6 +212,6 @@ public class ActionTimingTests
         Assert.Null(u._ActionCtr._Action);
         Assert.Equal(score + 40, GameParams._CurScore);
         Assert.Equal(4, GameParams._ShooterNum);
-        Assert.Equal("+40", BoardEffects.LastPopText);
+        Assert.Equal("+40", b.Fx.LastText);
     }
 }

@@ -133,7 +133,7 @@ public class FlightTests
         GameParams._ComboIndex = 2;
         FlyUntilSettled(b, shot, Aim(shot, b.At(7, 0)!, 3));
         Assert.Equal(3, GameParams._ComboIndex);
-        Assert.Equal((cool ? "COOL\n" : "") + "+" + GameParams.GetComboScore(), BoardEffects.LastPopText);
+        Assert.Equal((cool ? "COOL\n" : "") + "+" + GameParams.GetComboScore(), b.Fx.LastText);
     }
 
     [Fact]

@@ -191,10 +191,10 @@ public class StartupTests
     {
         using var game = KorvelHeadless.Boot();
         Msg.Send(MsgID.InitMgrCtrl);
-        var more = (MoreGameMgr)Ctrl._Data![0]!;
+        var heard = new Listener(MsgID.RefashMoreGame);
         game.SetFocus(false);
         game.SetFocus(true);
-        Assert.Equal(1, more.RefreshCount);
+        Assert.Equal(new[] { nameof(MsgID.RefashMoreGame) }, heard.Seen);
     }
 
     [Fact]

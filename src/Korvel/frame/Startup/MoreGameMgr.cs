@@ -6,17 +6,12 @@ using Korvel.Engine;
 /// </summary>
 public sealed class MoreGameMgr : MessagerBase, IMgr, ITime
 {
-    public int RefreshCount { get; private set; }
-
     public void InitMgr()
     {
         Bind(MsgID.MoreGameCanOpen, _ => MsgRstBool.Get(false));
         Bind(MsgID.MoreGameOpen, OnOpen);
-        Bind(MsgID.RefashMoreGame, _ =>
-        {
-            RefreshCount++;
-            return null;
-        });
+        // Nothing to refresh without a promotion list; the message is heard so it is never unhandled.
+        Bind(MsgID.RefashMoreGame, _ => null);
     }
 
     private static IMsgRst? OnOpen(IMsg msg)
