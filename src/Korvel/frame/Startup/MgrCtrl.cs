@@ -62,7 +62,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[7] = null; // PhbMrg
         _Data[8] = null; // ShopMgr
         _Data[9] = new SoundMgr();
-        _Data[10] = null; // VibratorMgr
+        _Data[10] = new VibratorMgr();
         _Data[11] = null; // SettingMgr
         _Data[12] = null; // GoodMgr
         _Data[13] = null; // ShareMgr

@@ -1,0 +1,33 @@
+namespace Korvel.Tests.Sound;
+
+public class VibratorMgrTests
+{
+    [Fact]
+    public void Vibrations_reach_the_device_only_while_on_and_the_switch_survives_a_reboot()
+    {
+        using var dir = new TempDir();
+        var felt = new List<(long, int)>();
+        using (var game = KorvelHeadless.Boot(dataDir: dir.Path))
+        {
+            Msg.Send(MsgID.InitMgrCtrl);
+            VibratorMgr.Vibrate = (ms, amp) => felt.Add((ms, amp));
+            Assert.Equal(1, Msg.Send(MsgID.VibratorStatus)!._I);
+            Assert.Equal(1, Msg.Send(MsgID.SetVibrator, 15, 170)!._I);
+            Assert.Equal(1, Msg.Send(MsgID.SetVibrator, 0, 170)!._I); // nothing to feel
+            Assert.Equal(1, Msg.Send(MsgID.OpenVibrator, 0)!._I);
+            Assert.Equal(0, Msg.Send(MsgID.VibratorStatus)!._I);
+            Assert.Equal(1, Msg.Send(MsgID.SetVibrator, 15, 170)!._I);
+            Assert.Equal(new[] { (15L, 170) }, felt);
+            game.RunFrames(2);
+            game.Quit();
+        }
+        using var again = KorvelHeadless.Boot(dataDir: dir.Path);
+        Msg.Send(MsgID.InitMgrCtrl);
+        Assert.Equal(0, Msg.Send(MsgID.VibratorStatus)!._I);
+        // Anything but 1 is off.
+        Msg.Send(MsgID.OpenVibrator, 1);
+        Assert.Equal(1, Msg.Send(MsgID.VibratorStatus)!._I);
+        Msg.Send(MsgID.OpenVibrator, 5);
+        Assert.Equal(0, Msg.Send(MsgID.VibratorStatus)!._I);
+    }
+}
