@@ -97,8 +97,9 @@ public sealed class DesktopUserSDK : UserSDK
     public override void LoadUsers(IReadOnlyList<string> userids, Action<IReadOnlyList<UserProfile>> _UserInfos) =>
         Services.LoadUsers(userids, _UserInfos);
 
-    // The game's own leaderboard window is the desktop's services screen.
+    // The game's own windows are the desktop's services screens.
     public override void ShowingLeaderboard() => Msg.Send(MsgID.OpenPhb);
+    public override void ShowingAchievements() => Msg.Send(MsgID.OpenChengjiu);
 
     public override string GetName() => Services.IsAuthenticated ? Services.PlayerName : string.Empty;
 
