@@ -94,6 +94,16 @@ public class PoolTests
         Assert.Equal(1, PoolsMgr.Inst.Find(PoolType.MsgInt)!.CreateCount);
     }
 
+    [Fact]
+    public void Fresh_registry_after_a_reset_starts_empty_for_typed_requests()
+    {
+        var old = PoolsMgr.Get<MsgInt>();
+        PoolsMgr.Reset(old);
+        StaticState.ResetAll();
+        Assert.NotSame(old, PoolsMgr.Get<MsgInt>());
+        Assert.Equal(1, PoolsMgr.Inst.Find(PoolType.MsgInt)!.CreateCount);
+    }
+
     public static TheoryData<string> PooledClasses()
     {
         var data = new TheoryData<string>();

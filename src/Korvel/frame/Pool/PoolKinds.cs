@@ -3,7 +3,8 @@ using KorvelLevel;
 /// <summary>
 /// The one place a pooled class is tied to its <see cref="PoolType"/>: the kind each class is filed
 /// under when given back, and the typed pool <see cref="PoolsMgr"/> makes for each kind. Kinds
-/// without a class (other games' pieces) are simply absent.
+/// without a class (other games' pieces) are simply absent. A new pooled class needs its line
+/// here; the pool tests fail for a class left out.
 /// </summary>
 public static class PoolKinds
 {

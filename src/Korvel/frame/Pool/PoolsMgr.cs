@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvel.Engine;
 
 /// <summary>The registry of pools, one per <see cref="PoolType"/>, created on first request.</summary>
@@ -42,15 +43,28 @@ public sealed class PoolsMgr
 
     public T GetValue<T>() where T : class, IPool, new()
     {
-        if (!PoolKinds.TryOf<T>(out var type))
-        {
-            // A class missing from the kinds: it still works, it is just never recycled.
-            Log.Error("pools not have class " + typeof(T).Name);
-            return new T();
-        }
-        var pool = dic[(int)type];
-        if (pool == null) dic[(int)type] = pool = new PoolsGeneral<T>(type);
-        return ((PoolsGeneral<T>)pool).Take();
+        // Each class remembers its pool in this registry, so a typed request needs no look-up.
+        var pool = Typed<T>.Pool;
+        if (pool == null || Typed<T>.Owner != this) pool = Bind<T>();
+        return pool != null ? pool.Take() : Unpooled<T>();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private PoolsGeneral<T>? Bind<T>() where T : class, IPool, new()
+    {
+        if (!PoolKinds.TryOf<T>(out var type)) return null;
+        if (dic[(int)type] is not PoolsGeneral<T> pool) dic[(int)type] = pool = new PoolsGeneral<T>(type);
+        Typed<T>.Pool = pool;
+        Typed<T>.Owner = this;
+        return pool;
+    }
+
+    /// <summary>A class missing from the kinds still works; it is just never recycled.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T Unpooled<T>() where T : class, IPool, new()
+    {
+        Log.Error("pools not have class " + typeof(T).Name);
+        return new T();
     }
 
     public void ResetValue(IPool pools)
@@ -62,4 +76,10 @@ public sealed class PoolsMgr
 
     /// <summary>The pool of a type, or null when nothing of that type was ever requested.</summary>
     public PoolBase? Find(PoolType type) => (uint)type < (uint)dic.Length ? dic[(int)type] : null;
+
+    private static class Typed<T> where T : class, IPool, new()
+    {
+        public static PoolsGeneral<T>? Pool;
+        public static PoolsMgr? Owner;
+    }
 }

@@ -21,18 +21,3 @@ public abstract class PooledRecord<TSelf> : IPool where TSelf : PooledRecord<TSe
     /// <summary>A record from its pool, cleared, for the record's own <c>Get</c> to fill.</summary>
     protected static TSelf Take() => PoolsMgr.Get<TSelf>();
 }
-
-/// <summary>Result record holding one <see cref="_Result"/>; each class says how it reads as int, bool and text.</summary>
-public abstract class MsgRstRecord<TSelf, V> : PooledRecord<TSelf> where TSelf : MsgRstRecord<TSelf, V>, new()
-{
-    public V? _Result;
-
-    protected static TSelf Take(V? v)
-    {
-        var r = Take();
-        r._Result = v;
-        return r;
-    }
-
-    public sealed override void Reset() => _Result = default;
-}
