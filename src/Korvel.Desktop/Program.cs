@@ -22,6 +22,12 @@ public static class Program
     {
         Log.EchoToConsole = true;
 
+        if (options.ResourcesDirectory is { } resources && ResourceFolder.Problem(resources, options.GalleryDirectory != null) is { } wrong)
+        {
+            err.WriteLine($"korvel: --resources: {wrong}");
+            return DesktopOptions.UsageExitCode;
+        }
+
         if (options.TryLevel is { } level)
         {
             // A level that is not there is a usage error, reported before any window opens.
@@ -46,12 +52,22 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options, string? dataDir, TextWriter err)
     {
+        if (NoDisplayException.Check() is { } noDisplay)
+        {
+            err.WriteLine($"korvel: {noDisplay}");
+            return 1;
+        }
         KorvelGame? game = null;
         try
         {
             using var host = new WindowHost(HostOptions(options, dataDir, g => game = g));
             host.Run();
             return host.ExitCode;
+        }
+        catch (NoDisplayException ex)
+        {
+            err.WriteLine($"korvel: {ex.Message}");
+            return 1;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

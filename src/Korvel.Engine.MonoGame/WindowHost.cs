@@ -42,8 +42,14 @@ public sealed partial class WindowHost : Game
 
     public Letterbox Letterbox { get; private set; }
 
+    /// <exception cref="NoDisplayException">The window system has no screen to show the window on.</exception>
     public WindowHost(WindowHostOptions options)
     {
+        if (NoDisplayException.CheckDriver(Native.Sdl.CurrentVideoDriver()) is { } noDisplay)
+        {
+            Dispose();
+            throw new NoDisplayException(noDisplay);
+        }
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -58,8 +64,8 @@ public sealed partial class WindowHost : Game
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(display.Width, display.Height);
+        SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
         if (options.FullScreen) EnterFullScreen();
-        else SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
 
         Activated += (_, _) => _options.FocusChanged(true);
         Deactivated += (_, _) => _options.FocusChanged(false);
@@ -211,6 +217,9 @@ public sealed partial class WindowHost : Game
     private void EnterFullScreen()
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // Fullscreen is the window manager's to grant; without one (a bare X server) the window
+        // would keep its old size, so it first covers the display as a plain window.
+        SetBackBuffer(display.Width, display.Height, fullScreen: false);
         SetBackBuffer(display.Width, display.Height, fullScreen: true);
     }
 

@@ -23,6 +23,7 @@ public static class AudioDevice
 
     private static bool Probe()
     {
+        Native.AlsaQuiet.Install();
         try
         {
             // The sound system (OpenAL on the desktop) starts with the first clip: make a silent one.

@@ -48,6 +48,28 @@ public class DesktopRunTests : IClassFixture<XvfbFixture>
         }
     }
 
+    [Theory]
+    [InlineData("--frames 3 --resources {empty}", null, 2, "is not a folder of game resources")]
+    [InlineData("--gallery {empty}/out --resources {empty}", null, 2, "no UI packages")]
+    [InlineData("--frames 3", "", 1, "no display to open the window on")]
+    [InlineData("--frames 3", ":4999", 1, "display :4999 could not be reached")]
+    public void A_window_that_cannot_show_what_was_asked_says_why_and_fails(string args, string? display, int code, string message)
+    {
+        var empty = Directory.CreateTempSubdirectory("korvel-nores-");
+        try
+        {
+            // No window library should be reached for the first two; the others have no display to reach.
+            var env = new Dictionary<string, string> { ["DISPLAY"] = display ?? "", ["WAYLAND_DISPLAY"] = "" };
+            var r = DesktopProcess.Run(args.Replace("{empty}", empty.FullName).Split(' '), environment: env);
+            Assert.Equal(code, r.ExitCode);
+            Assert.Contains(message, r.Error);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
     [XvfbFact]
     public void Screenshot_saves_the_letterboxed_window_as_png()
     {
@@ -58,6 +80,8 @@ public class DesktopRunTests : IClassFixture<XvfbFixture>
             var png = Path.Combine(dir.FullName, "out.png");
             var r = DesktopProcess.Run(["--screenshot", png, "--frames", "30", "--window", "500x640", "--data-dir", dir.FullName], _x);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+            // At most the game's own line about the sound; none of the sound libraries' chatter.
+            Assert.True(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, r.Error);
 
             var bytes = File.ReadAllBytes(png);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);

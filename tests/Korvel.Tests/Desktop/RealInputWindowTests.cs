@@ -101,6 +101,26 @@ public class RealInputWindowTests
         Assert.Equal(3, pictures.Length);
     }
 
+    [XvfbFact]
+    public void Fullscreen_covers_the_display_even_without_a_window_manager()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        Assert.True(Xdotool != null, "xdotool is not installed (.ci/run installs it)");
+        var run = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(["--try-level", "1", "--fullscreen", "--frames", "120"], _x));
+        var psi = new ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = _x.Display;
+        foreach (var a in "search --sync --onlyvisible --name ^Korvel$ getwindowgeometry --shell %@".Split(' ')) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var geometry = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "no window showed");
+        var r = run.Result;
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        // The fixture's screen is 1280 × 1024.
+        var g = geometry.Result;
+        foreach (var expected in new[] { "X=0", "Y=0", "WIDTH=1280", "HEIGHT=1024" })
+            Assert.Contains(expected, g.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
     /// <summary>A design point as a pixel of the X screen: the window has no frame without a window manager.</summary>
     private static (int X, int Y) Screen(WindowHost host, Vector2 design)
     {
