@@ -88,7 +88,7 @@ namespace KorvelLevel
         /// <summary>
         /// Where a shot touching <paramref name="_HitUnit"/> at <paramref name="_Point"/> settles, and
         /// what that destroys (into <see cref="_FallUnitUI"/>). With <paramref name="isShooterLine"/>
-        /// (the bomb's aim preview) the unit effects are not applied.
+        /// (the bomb's aim preview) only the cell is worked out, and nothing on the board changes.
         /// </summary>
         public bool CheckLastPos(Vector2 _Point, BubbleUnitUI _HitUnit, BubbleUnitUI _ShooterUnitUI, out int _X, out int _Y,
             bool _isLightType, out BubbleUnitUI? _Eated, bool isShooterLine)
@@ -126,21 +126,67 @@ namespace KorvelLevel
                     pick = i;
                 }
             }
-            // A bubble with no free neighbour still takes the shot above it on the right.
-            if (pick < 0) pick = 1;
-            GameParams.GetXY(x, y, pick, out _X, out _Y);
+            if (pick >= 0) GameParams.GetXY(x, y, pick, out _X, out _Y);
+            // No free neighbour inside the ten columns (a shot squeezed past the edge bubbles): the
+            // upper-right neighbour would be off the field or taken, so the nearest free cell is.
+            else if (!NearestFreeCell(x, y, _Point, out _X, out _Y)) GameParams.GetXY(x, y, 1, out _X, out _Y);
 
             _FallUnitUI.Clear();
             if (CanEat(_X, _Y, _ShooterUnitUI, out _Eated)) return _isLightType;
             CheckFallBall(_X, _Y, _ShooterUnitUI.GetTrueType(), 1);
-            RemoveHaveHitNum(_ShooterUnitUI._Type);
-            if (!isShooterLine)
-            {
-                Buffs();
-                HitBuffs(_ShooterUnitUI._Type);
-                _ShooterUnitUI.Buff(_X, _Y + 1);
-            }
+            // An aim move changes nothing on the board: the preview counts hits without dealing them.
+            RemoveHaveHitNum(_ShooterUnitUI._Type, dryRun: isShooterLine);
+            if (isShooterLine) return _FallUnitUI.Count > 0 || _isLightType;
+            Buffs();
+            HitBuffs(_ShooterUnitUI._Type);
+            _ShooterUnitUI.Buff(_X, _Y + 1);
             return _FallUnitUI.Count > 0 || _isLightType;
+        }
+
+        // Scratch of the nearest-free-cell search, reused from shot to shot.
+        private readonly List<(int x, int y)> _ring = new(), _nextRing = new();
+        private readonly HashSet<int> _seenCells = new();
+        private const int MaxRings = 8;
+
+        /// <summary>
+        /// The free cell of the field (columns 0..9, not above the ceiling row) nearest to
+        /// <paramref name="point"/>, searched ring by ring outward from (x, y); the first ring that
+        /// holds a free cell decides, the first cell found wins a tie.
+        /// </summary>
+        private bool NearestFreeCell(int x, int y, Vector2 point, out int fx, out int fy)
+        {
+            fx = fy = 0;
+            _seenCells.Clear();
+            _ring.Clear();
+            _ring.Add((x, y));
+            _seenCells.Add(GameParams.GetKey(x, y));
+            for (var depth = 0; depth < MaxRings && _ring.Count > 0; depth++)
+            {
+                _nextRing.Clear();
+                var best = float.MaxValue;
+                for (var r = 0; r < _ring.Count; r++)
+                {
+                    var (cx, cy) = _ring[r];
+                    for (var i = 0; i < 6; i++)
+                    {
+                        GameParams.GetXY(cx, cy, i, out var nx, out var ny);
+                        if (nx < 0 || nx > 9 || ny > GameParams._TopNum || !_seenCells.Add(GameParams.GetKey(nx, ny))) continue;
+                        _nextRing.Add((nx, ny));
+                        if (FindBubbleUI(GameParams.GetKey(nx, ny)) != null) continue;
+                        var d = Vector2.Distance(GameParams.GetPx(nx, ny), point);
+                        if (d < best)
+                        {
+                            best = d;
+                            fx = nx;
+                            fy = ny;
+                        }
+                    }
+                }
+                if (best < float.MaxValue) return true;
+                _ring.Clear();
+                _ring.AddRange(_nextRing);
+            }
+            return false;
         }
 
         /// <summary>A black hole next to the landing cell swallows the shot.</summary>
@@ -193,37 +239,47 @@ namespace KorvelLevel
         /// The three-in-a-group rule: a collected unit is hit when the shot and enough other
         /// collected units share its colour; units that still have hit points leave the list.
         /// </summary>
-        public void RemoveHaveHitNum(int _BubbleType)
+        public void RemoveHaveHitNum(int _BubbleType) => RemoveHaveHitNum(_BubbleType, false);
+
+        // Units a dry run would have hit; a hit takes exactly one hit point.
+        private readonly List<BubbleUnitUI> _dryHits = new();
+
+        /// <param name="dryRun">Works out the same list without hitting anything (the aim preview).</param>
+        public void RemoveHaveHitNum(int _BubbleType, bool dryRun)
         {
             var fall = _FallUnitUI;
+            _dryHits.Clear();
             for (var i = fall.Count - 1; i >= 0; i--)
             {
                 var u = fall[i];
-                var n = u.NeedSameColor();
-                if (n == 0)
+                if (IsHit(u, _BubbleType, fall))
                 {
-                    u.Hit();
-                    continue;
-                }
-                if (u.SameNormal(_BubbleType)) n -= 1;
-                if (n <= 0)
-                {
-                    u.Hit();
-                    continue;
-                }
-                for (var k = 0; k < fall.Count; k++)
-                {
-                    var w = fall[k];
-                    if (w == u || !u.AllColorCompore(w._Colors)) continue;
-                    if (--n <= 0)
-                    {
-                        u.Hit();
-                        break;
-                    }
+                    if (dryRun) _dryHits.Add(u);
+                    else u.Hit();
                 }
             }
             for (var i = fall.Count - 1; i >= 0; i--)
-                if (fall[i].HaveHitNum()) fall.RemoveAt(i);
+            {
+                var u = fall[i];
+                var left = dryRun && _dryHits.Contains(u) ? u._HitNum - 1 : u._HitNum;
+                if (left > 0) fall.RemoveAt(i);
+            }
+            _dryHits.Clear();
+        }
+
+        // The shot counts as a partner of its own colour; every other collected unit sharing a colour too.
+        private static bool IsHit(BubbleUnitUI u, int _BubbleType, List<BubbleUnitUI> fall)
+        {
+            var n = u.NeedSameColor();
+            if (n == 0) return true;
+            if (u.SameNormal(_BubbleType)) n -= 1;
+            if (n <= 0) return true;
+            for (var k = 0; k < fall.Count; k++)
+            {
+                var w = fall[k];
+                if (w != u && u.AllColorCompore(w._Colors) && --n <= 0) return true;
+            }
+            return false;
         }
 
         /// <summary>Effects of the destroyed units (shots ±1, row clears); units they add are visited too.</summary>

@@ -40,17 +40,28 @@ public class LandingTests
         Assert.Equal((n._TileX, n._TileY), (x, y));
     }
 
-    [Fact]
-    public void A_bubble_with_no_free_neighbour_takes_the_shot_above_right()
+    // The upper-right neighbour of a hemmed-in bubble is taken, or lies in column 10 off the
+    // field: the shot rests in the nearest free cell of the field instead.
+    [Theory]
+    [InlineData(false, 5, 4)]
+    [InlineData(true, 5, 4)]
+    [InlineData(false, 9, 3)]
+    [InlineData(true, 9, 3)]
+    [InlineData(false, 0, 2)]
+    [InlineData(true, 0, 2)]
+    public void A_bubble_with_no_free_neighbour_in_the_field_gives_the_nearest_free_cell(bool evenShift, int col, int side)
     {
         using var b = new TestBoard(@"
 1 1 1 1 1 1 1 1 1 1
 2 2 2 2 2 2 2 2 2 2
-3 3 3 3 3 3 3 3 3 3");
-        var target = b.At(5, 1)!;
-        var (_, x, y, _) = b.Land(b.Shot(4), target, 4, preview: true);
-        var ur = GameParams.GetXY(target._X, target._Y, 1);
-        Assert.Equal((ur._TileX, ur._TileY), (x, y));
+3 3 3 3 3 3 3 3 3 3", evenShift);
+        var target = b.At(col, 1)!;
+        var contact = TestBoard.Toward(target, side);
+        b.Ctrl.CheckLastPos(contact, target, b.Shot(4), out var x, out var y, false, out _, false);
+        // The only free cells within reach are in the row under the grid.
+        var below = b.Y(2) - 1;
+        var nearest = Enumerable.Range(0, 10).MinBy(c => Vector2.Distance(GameParams.GetPx(c, below), contact));
+        Assert.Equal((nearest, below), (x, y));
     }
 
     [Theory]

@@ -135,6 +135,22 @@ public class ShooterTests
     }
 
     [Fact]
+    public void A_bomb_aim_beside_a_special_leaves_its_hit_points_alone()
+    {
+        using var b = new TestBoard(@"
+1 2 3 4 5 6 1 2 3 4
+. . . . 14 . . . . .");
+        var c = b.Ctrl;
+        c._ShooterBubble = b.Shot((int)BubbleType.BomNormal);
+        c._Shooter._IsBom = true;
+        var light = b.At(4, 1)!;
+        var at = GameParams.GetPx(light._X, light._Y);
+        for (var i = 0; i < 3; i++) c.AimAt(at + new Vector2(i, 0));
+        Assert.Equal(19, Shooter._Boms.Count);
+        Assert.Equal(1, light._HitNum);
+    }
+
+    [Fact]
     public void Markers_are_drawn_past_the_board_edge()
     {
         using var b = new TestBoard(Full);
