@@ -217,9 +217,12 @@ public class FlightTests
         var ring1 = b.At(4, 1)!;
         var ring2 = b.At(4, 2)!;
         var hanging = b.At(4, 3)!;
+        var score = GameParams._CurScore;
         bomb.SetBomAction();
         Assert.Equal(BubbleStatus.Bom, bomb._Status);
         Assert.False(bomb._ActionCtr.OnUpdate(16));
+        // Three blown away, one dropped and the bomb: five "+10" pops, and what they show is scored.
+        Assert.Equal(score + 50, GameParams._CurScore);
         // The side bubble is first reached through the upper-left cell, at ring 2, then at ring 1.
         foreach (var (u, delay) in new[] { (side, 0), (ring1, 0), (ring2, 50) })
         {
@@ -250,6 +253,25 @@ public class FlightTests
         Assert.IsType<DieAction>(bomb._ActionCtr._Action);
         Assert.Equal(new[] { "KVR-炸弹" }, sounds.Clips);
         Assert.True(bomb._ActionCtr.OnUpdate(16));
+    }
+
+    [Theory]
+    [InlineData(BubbleType.Light)]
+    [InlineData(BubbleType.QiSe)]
+    public void A_bomb_shot_that_sets_off_a_special_beside_it_still_goes_off(BubbleType special)
+    {
+        using var b = new TestBoard($@"
+3 3 3 3 3 3 3 3 3 3
+. . . . {(int)special} . . . . .");
+        var bomb = b.Shot((int)BubbleType.BomNormal);
+        var target = b.At(4, 1)!;
+        FlyUntilSettled(b, bomb, Aim(bomb, target, 5));
+        Assert.NotEqual(BubbleStatus.Normal, target._Status);
+        Action<BomAction>(bomb);
+        b.Ctrl.OnUpdate(16);
+        Assert.IsType<DieAction>(bomb._ActionCtr._Action);
+        // The blast reached the row above.
+        Assert.Contains(b.Ctrl._SaveData, u => u._ActionCtr._Action is FallActionNew { isBom: true });
     }
 
     [Fact]

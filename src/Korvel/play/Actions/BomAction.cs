@@ -15,6 +15,7 @@ public sealed class BomAction : ActionBase
 
     public const float BlastSpeed = 0.9f;
     public const int RingDelay = 50;
+    public const int PopScore = 10;
 
     static BomAction()
     {
@@ -44,8 +45,11 @@ public sealed class BomAction : ActionBase
         var center = bomb._Pos;
         foreach (var (unit, ring) in _Boms)
             unit.SetFallAction(RingDelay * ring - RingDelay, VecMath.Normalize(unit._Pos - center), BlastSpeed, true);
+        var blown = _Boms.Count;
         _Boms.Clear();
         ShooterActionNew.FallNoLink(bomb, null);
+        // Every bubble blown away or dropped, and the bomb, pops with "+10": that is what it scores.
+        game.AddScore(PopScore * (blown + ShooterActionNew._NoLinkFall.Count + 1));
         // Replaces this action; only locals from here on.
         bomb.SetDieAction(0);
         game.SyncUI();

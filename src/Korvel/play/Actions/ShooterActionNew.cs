@@ -148,6 +148,8 @@ public sealed class ShooterActionNew : ActionBase
                 var text = (game._FallUnitUI.Count + _NoLinkFall.Count > 10 ? "COOL\n+" : "+") + n;
                 game.JumpCombo(new Vector2(shot._Pos.X - 35f, shot._Pos.Y + 35f), text, 0.5f, game._Eff2Root, shot._Type);
             }
+            // A bomb that set off a special next to it (lightning, rainbow) still sticks and goes off.
+            if (shot._Type == (int)BubbleType.BomNormal) shot.SetCombine(x, y);
         }
         else if (eater != null)
         {
