@@ -28,6 +28,13 @@ namespace KorvelLevel
             if (!BoardViewMode.Instant) EffectTrigger.Show(type, at, layer);
         }
 
+        /// <summary>A lightning strike: the flash on the upper layer now, the beam on the lower one 0.1 s later.</summary>
+        public static void Lightning(Vector2 at, GComponent upper, GComponent lower)
+        {
+            EffectCount += 2;
+            if (!BoardViewMode.Instant) EffectTrigger.Lightning(at, upper, lower);
+        }
+
         public static void PopText(Vector2 at, string text) => PopText(at, text, Vector4.One, 1f, 0.5f, null);
 
         /// <summary>A rising text: colour RGBA 0..1, size factor, lifetime in seconds.</summary>

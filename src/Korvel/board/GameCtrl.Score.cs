@@ -73,11 +73,12 @@ namespace KorvelLevel
             ShotText("+1");
         }
 
-        // Consecutive texts are staggered so they do not cover one another.
+        // On the upper effect layer, beside the launcher; consecutive texts are staggered so they do
+        // not cover one another.
         private void ShotText(string text)
         {
             var p = ShooterPos;
-            BoardEffects.PopText(new Vector2(p.X - 100, p.Y + index % 10), text);
+            BoardEffects.PopText(new Vector2(p.X - 100, p.Y + index % 10), text, Vector4.One, 1f, 0.5f, _Eff2Root);
             index += 1;
         }
 
@@ -106,12 +107,20 @@ namespace KorvelLevel
             }
         }
 
-        /// <summary>Everything left on the board falls (ceiling cells too).</summary>
+        /// <summary>
+        /// Everything left on the board falls. The invisible ceiling cells only leave: falling,
+        /// they would pop with a sound, a "+10" and a destroyed-bubble credit each.
+        /// </summary>
         public void BomOther()
         {
             var list = _BubbleUIMgr._SaveData;
             for (var i = list.Count - 1; i >= 0; i--)
-                if (list[i]._Status == BubbleStatus.Normal) list[i].SetFallAction(0, false);
+            {
+                var u = list[i];
+                if (u._Status != BubbleStatus.Normal) continue;
+                if (u is NoneUnit) u.SetTrueDieAction(0);
+                else u.SetFallAction(0, false);
+            }
         }
 
         /// <summary>End-of-level show: the board falls, every shot left flies off for 40 points. Returns the wait in seconds.</summary>

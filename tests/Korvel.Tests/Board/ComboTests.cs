@@ -76,6 +76,7 @@ public class ComboTests
     {
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: shots);
         var live = b.Ctrl._SaveData.Count;
+        var effects = BoardEffects.EffectCount;
         Assert.Equal(wait, b.Ctrl.BomOverBall(), 3);
         Assert.Equal(live + shots, b.Ctrl._SaveData.Count);
         Assert.Equal(shots + 1, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Die));
@@ -86,6 +87,9 @@ public class ComboTests
         Assert.Equal(score + 40 * (shots + 1), GameParams._CurScore);
         Assert.Equal(0, GameParams._ShooterNum);
         Assert.Empty(b.Ctrl._SaveData); // everything fell or flew off and went back to the pools
+        // Only the ten real bubbles pop and count, not the invisible ceiling cells; every flight pops too.
+        Assert.Equal(10, b.Msgs.Lines.Count(l => l == "CompleteTask Bom_Block 1"));
+        Assert.Equal(effects + 10 + shots + 1, BoardEffects.EffectCount);
     }
 
     [Theory]

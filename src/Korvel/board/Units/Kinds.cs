@@ -108,8 +108,7 @@ namespace KorvelLevel
                 point = GameParams.GetPx(x, r);
             }
             game.BomOneLine(r);
-            BoardEffects.Effect(PoolType.BubbleHitBom, point, game._Eff2Root);
-            BoardEffects.Effect(PoolType.BubbleHitBom2, point, game._Eff1Root);
+            BoardEffects.Lightning(point, game._Eff2Root, game._Eff1Root);
             Msg.PlaySound("KVR-闪电");
         }
 
