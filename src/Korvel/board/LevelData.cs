@@ -247,24 +247,19 @@ namespace KorvelLevel
             return false;
         }
 
-        /// <summary>Won when no coloured bubble and no coloured special remains.</summary>
+        /// <summary>
+        /// Won when no cell holds one of the six colours. The colourless kinds (ceiling, bomb,
+        /// stone, lightning, iron, rainbow, black hole) never hold a level open, and neither do
+        /// values that no shot can match (7, the fire ball, the wildcard, unknown numbers): the
+        /// launcher draws its colours from the coloured cells, so with none left a level that
+        /// waited for those would never end.
+        /// </summary>
         public bool DataIsOver()
         {
             for (var i = 0; i < _Datas.Count; i++)
             {
-                switch ((BubbleType)_Datas[i]._Type)
-                {
-                    case BubbleType.None:
-                    case BubbleType.BomNormal:
-                    case BubbleType.Stone:
-                    case BubbleType.Light:
-                    case BubbleType.IronBlock:
-                    case BubbleType.QiSe:
-                    case BubbleType.Blackhole:
-                        continue;
-                    default:
-                        return false;
-                }
+                var d = _Datas[i];
+                if (BubbleKinds.IsColor(d._Colors1) || BubbleKinds.IsColor(d._Colors2)) return false;
             }
             return true;
         }

@@ -185,6 +185,25 @@ public class LevelDataTests
         Assert.True(d.DataIsOver());
     }
 
+    // Cells no shot can match never hold a level open: with no colour left the launcher is empty,
+    // and a level waiting for them would end neither way.
+    [Theory]
+    [InlineData("7 . . . . . . . . .", true)]
+    [InlineData(". 9 . . . . . . . .", true)]
+    [InlineData(". . 10 . . . . . . .", true)]
+    [InlineData(". . . 55 . . . . . .", true)]
+    [InlineData("7 9 10 55 13 15 8 14 17 35", true)]
+    [InlineData("7 . . . 1 . . . . .", false)]
+    [InlineData("7 . . . 531 . . . . .", false)]
+    public void Only_cells_of_the_six_colours_hold_a_level_open(string row, bool won)
+    {
+        using var b = new TestBoard(row);
+        Assert.Equal(won, b.Data.DataIsOver());
+        b.Ctrl._ShooterBubble = null;
+        b.Data.SyncUI(b.Ctrl._SaveData, true);
+        Assert.Equal(won ? 1 : 0, b.Msgs.Count(MsgID.BubbleWinOver));
+    }
+
     [Fact]
     public void Rebuilding_keeps_the_objects_colours()
     {
