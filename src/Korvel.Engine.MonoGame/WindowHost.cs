@@ -28,6 +28,7 @@ public sealed partial class WindowHost : Game
     private Texture2D? _white;
     private readonly TextureIds _textureIds = new();
     private readonly DrawList _drawList = new();
+    private readonly DrawList _marginList = new();
     private DrawListBuilder? _builder;
     private UIRenderer? _renderer;
     private KeyboardState _previousKeys;
@@ -148,6 +149,11 @@ public sealed partial class WindowHost : Game
         _batch.End();
         _builder!.Build(GRoot.inst, _drawList);
         _renderer!.Draw(_drawList, lb);
+        if (!ScreenMargins.HasContent) return;
+        // Banners and the dim veil may reach into the letterbox: cut to the window, not the picture.
+        var pp = GraphicsDevice.PresentationParameters;
+        _builder.Build(ScreenMargins.Root, _marginList);
+        _renderer.Draw(_marginList, lb, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -258,7 +264,10 @@ public sealed partial class WindowHost : Game
         var w = pp?.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;
         var h = pp?.BackBufferHeight ?? _graphics.PreferredBackBufferHeight;
         Letterbox = Letterbox.Fit(w, h);
-        if (!Letterbox.IsEmpty) GRoot.inst.SetContentScaleFactor(Letterbox.Width, Letterbox.Height);
+        if (Letterbox.IsEmpty) return;
+        GRoot.inst.SetContentScaleFactor(Letterbox.Width, Letterbox.Height);
+        var lb = Letterbox;
+        ScreenMargins.Set(lb.X / lb.Scale, lb.Y / lb.Scale, (w - lb.X - lb.Width) / lb.Scale, (h - lb.Y - lb.Height) / lb.Scale);
     }
 
     // MonoGame does not report the display's refresh rate; 60 Hz is what nearly every desktop runs.

@@ -6,7 +6,7 @@ namespace Korvel.Engine.MonoGame.Rendering;
 /// <summary>
 /// Draws a <see cref="DrawList"/> with one sprite batch, layer 5 then 8 then 9, restarting the
 /// batch only where the clip rectangle or the blending (over, or additive for glows and the flash)
-/// changes. Everything outside the letterboxed picture is scissored away.
+/// changes. Everything outside the letterboxed picture (or the bounds given) is scissored away.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
@@ -38,9 +38,11 @@ public sealed class UIRenderer : IDisposable
         Textures = new TextureCache(device, ids);
     }
 
-    public void Draw(DrawList list, in Letterbox lb)
+    /// <summary>Draws in design units placed by <paramref name="lb"/>, cut to <paramref name="bounds"/> (default: the picture).</summary>
+    public void Draw(DrawList list, in Letterbox lb, Rectangle? bounds = null)
     {
         if (lb.IsEmpty) return;
+        var picture = bounds ?? new Rectangle(lb.X, lb.Y, lb.Width, lb.Height);
         var toPixels = new Affine(lb.Scale, 0, 0, lb.Scale, lb.X, lb.Y);
         var open = false;
         var currentClip = int.MinValue;
@@ -56,7 +58,7 @@ public sealed class UIRenderer : IDisposable
                     if (open) _batch.End();
                     currentClip = c.Clip;
                     additive = c.Additive;
-                    _device.ScissorRectangle = Scissor(list, c.Clip, lb);
+                    _device.ScissorRectangle = Scissor(list, c.Clip, lb, picture);
                     _batch.Begin(SpriteSortMode.Deferred, additive ? _additive : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
                     open = true;
                 }
@@ -82,9 +84,8 @@ public sealed class UIRenderer : IDisposable
         if (open) _batch.End();
     }
 
-    private Rectangle Scissor(DrawList list, int clip, in Letterbox lb)
+    private static Rectangle Scissor(DrawList list, int clip, in Letterbox lb, Rectangle picture)
     {
-        var picture = new Rectangle(lb.X, lb.Y, lb.Width, lb.Height);
         if (clip < 0) return picture;
         var r = list.Clips[clip];
         var x0 = (int)MathF.Floor(lb.X + r.X * lb.Scale);

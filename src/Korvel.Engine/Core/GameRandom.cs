@@ -29,5 +29,23 @@ public static class GameRandom
 
     /// <summary>Float in [0, 1).</summary>
     public static float Value => (float)_rng.NextDouble();
+
+    /// <summary>
+    /// A separate sequence derived from the seed and <paramref name="salt"/>: services whose timing
+    /// is random (simulated networks) draw from it without shifting the board's sequence. The mix is
+    /// fixed (not HashCode, which changes per process) so a seed replays.
+    /// </summary>
+    public static Stream NewStream(int salt) => new(new Random(unchecked(Seed * -1640531535 ^ salt)));
+
+    public sealed class Stream
+    {
+        private readonly Random _r;
+
+        internal Stream(Random r) => _r = r;
+
+        public float Range(float minInclusive, float maxInclusive) => minInclusive + (float)_r.NextDouble() * (maxInclusive - minInclusive);
+        public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _r.Next(minInclusive, maxExclusive);
+        public float Value => (float)_r.NextDouble();
+    }
 }
 #pragma warning restore RS0030

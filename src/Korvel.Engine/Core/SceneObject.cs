@@ -24,6 +24,16 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>Attaches a component made elsewhere (a platform's implementation chosen at run time).</summary>
+    public T AddComponent<T>(T c) where T : Component
+    {
+        if (c.GameObject != null) throw new InvalidOperationException($"{c.GetType().Name} is already attached to {c.GameObject.Name}");
+        c.GameObject = this;
+        _components.Add(c);
+        c.Awake();
+        return c;
+    }
+
     public T? GetComponent<T>() where T : Component
     {
         foreach (var c in _components)

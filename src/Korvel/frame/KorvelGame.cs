@@ -21,7 +21,8 @@ public sealed class KorvelGame : IDisposable
 
     /// <summary>
     /// A fresh game: every static reset, the random source seeded, the store installed, the main
-    /// object created (which builds the first stage), then the screen reported as the native side does.
+    /// object created (which builds the first stage and asks the platform bridge for the screen),
+    /// then the bridge's queued answers delivered.
     /// </summary>
     public static KorvelGame Boot(BootOptions options)
     {
@@ -31,6 +32,8 @@ public sealed class KorvelGame : IDisposable
         Resources.Root = options.ResourcesRoot ?? Resources.DefaultRoot;
         DesktopSettings.Current = options.Settings ?? DesktopSettings.Load(GameStorage.DataDir);
         AppParam._PrivacyURL = DesktopSettings.Current.PrivacyUrl;
+        AdsData.Load(DesktopSettings.Current);
+        SponsorNetwork.Mode = options.AdsMode ?? DesktopSettings.Current.AdsMode;
         LgeText.InstallPackageLocalizer();
         if (options.Language != null)
         {
@@ -42,10 +45,13 @@ public sealed class KorvelGame : IDisposable
         LogCollect.Reporter = options.CrashReporter;
         LogCollect.EndpointBaseUrl = DesktopSettings.Current.LogEndpoint;
         UserSDKMgr.Factory = options.UserSDK;
-        var main = new SceneObject("main").AddComponent<MainScript>();
+        SDKUtils.Factory = options.NativeBridge ?? (() => new HeadlessUtils(options.ScreenWidth, options.ScreenHeight, options.TopInset));
+        new SceneObject("main").AddComponent<MainScript>();
         // Crash reporting starts with the first frame, from its own object beside "main".
         new SceneObject("LogCollect").AddComponent<LogCollect>();
-        main.GameMain(new[] { options.ScreenWidth, options.ScreenHeight, options.TopInset });
+        // The platform's answers to start-up (the notch, so the screen and the splash) arrive
+        // before the first frame, as a phone's do before the first one the game draws.
+        MainThread.Drain();
         return new KorvelGame();
     }
 

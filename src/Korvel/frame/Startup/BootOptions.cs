@@ -13,6 +13,10 @@ public sealed record BootOptions
     public string? Language { get; init; }
     /// <summary>Analytics sink; null keeps no events.</summary>
     public IAnalyticsSink? Analytics { get; init; }
+    /// <summary>Makes the platform bridge; null: a headless one with the screen above.</summary>
+    public Func<ISDKUtils>? NativeBridge { get; init; }
+    /// <summary>Ad network mode ("simulated", "off", "instant"); null: the settings' mode.</summary>
+    public string? AdsMode { get; init; }
     /// <summary>Deployment settings; null loads the shipped ones with the data folder's override.</summary>
     public DesktopSettings? Settings { get; init; }
     /// <summary>Crash reporter that <see cref="LogCollect"/> starts; null reports nothing.</summary>

@@ -14,7 +14,7 @@ public sealed class MainRoot
         main.AddComponent<TimeMgr>();
         main.AddComponent<PlayerPrefsMgr>();
         main.AddComponent<CoroutineDriver>();
-        // SDKUtils (native bridge) is attached here once it exists.
+        main.AddComponent<SDKUtils>();
         main.AddComponent<AnalyseUtils>();
         _MgrCtrl = new MgrCtrl();
     }

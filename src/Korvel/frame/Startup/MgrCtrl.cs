@@ -56,7 +56,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[1] = null; // ExpMgr
         _Data[2] = new UIPkgMgr();
         _Data[3] = null; // TaskMgr
-        _Data[4] = null; // AdsCtrl
+        _Data[4] = new AdsCtrl();
         _Data[5] = null; // PauseMgr
         _Data[6] = new ShaderUtils();
         _Data[7] = null; // PhbMrg
@@ -73,7 +73,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[18] = null; // MainLogic
         _Data[19] = new BeizerMgr { _MaxNum = 20 };
         _Data[20] = null; // EventListen
-        _Data[21] = null; // AutoMgr
+        _Data[21] = new AutoMgr();
         InitAll(_Data);
         return MsgRstInt.Get(1);
     }

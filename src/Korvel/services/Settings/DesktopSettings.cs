@@ -96,6 +96,9 @@ public static class AdsModes
 /// <summary>Ad-unit identifiers of the publisher's account, one list per source.</summary>
 public sealed class AdUnitSettings
 {
+    /// <summary>Application key of the mediation SDK.</summary>
+    public string AppKey { get; private set; } = "korvel-desktop";
+    public string PublisherId { get; private set; } = "pub-korvel-desktop";
     public string MediationBanner { get; private set; } = string.Empty;
     public string[] TopBanners { get; private set; } = Array.Empty<string>();
     public string[] BottomBanners { get; private set; } = { "korvel-bottom-1" };
@@ -107,6 +110,8 @@ public sealed class AdUnitSettings
 
     internal void Apply(SettingsReader r)
     {
+        AppKey = r.Identifier("appKey", AppKey);
+        PublisherId = r.Identifier("publisherId", PublisherId);
         MediationBanner = r.Identifier("mediationBanner", MediationBanner, allowEmpty: true);
         TopBanners = r.Identifiers("topBanners", TopBanners);
         BottomBanners = r.Identifiers("bottomBanners", BottomBanners);
