@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
     /// <summary>Developer try-out: 1-based level to open on the play field in the window, or null.</summary>
     public int? TryLevel { get; init; }
+    /// <summary>Ad network mode ("simulated", "off", "instant"), or null for the settings' choice.</summary>
+    public string? AdsMode { get; init; }
 
     /// <summary>Frames a headless run plays when none are given.</summary>
     public const int DefaultHeadlessFrames = 60;
@@ -85,7 +87,14 @@ public sealed record DesktopOptions
             CustomParser = ParseTryLevel,
         };
 
-        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources, language, tryLevel };
+        var ads = new Option<string?>("--ads")
+        {
+            Description = "Sponsor breaks: simulated (default), off (no ad ever loads) or instant (every ad succeeds at once)",
+            HelpName = "MODE",
+            CustomParser = ParseAdsMode,
+        };
+
+        var root = new RootCommand("Korvel, a bubble-shooter puzzle game.") { dataDir, window, fullScreen, seed, headless, frames, screenshot, gallery, resources, language, tryLevel, ads };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
@@ -109,6 +118,7 @@ public sealed record DesktopOptions
             ResourcesDirectory = r.GetValue(resources) is { } res ? Path.GetFullPath(res) : null,
             Language = r.GetValue(language),
             TryLevel = r.GetValue(tryLevel),
+            AdsMode = r.GetValue(ads),
         });
 
         var result = root.Parse(args);
@@ -154,6 +164,15 @@ public sealed record DesktopOptions
         foreach (var code in MutilLge.Key2Simple.Values)
             if (string.Equals(code, text.Trim(), StringComparison.OrdinalIgnoreCase)) return code;
         r.AddError($"--language: expected one of {string.Join(", ", MutilLge.Key2Simple.Values)}, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseAdsMode(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+        foreach (var mode in AdsModes.All)
+            if (string.Equals(mode, text.Trim(), StringComparison.OrdinalIgnoreCase)) return mode;
+        r.AddError($"--ads: expected one of {string.Join(", ", AdsModes.All)}, not '{text}'.");
         return null;
     }
 

@@ -11,7 +11,7 @@ public static class HeadlessRun
     public static int Run(DesktopOptions options, string? dataDir, TextWriter output)
     {
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        using var game = KorvelGame.Boot(DesktopServices.With(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory, Language = options.Language }, dataDir));
+        using var game = KorvelGame.Boot(DesktopServices.With(new BootOptions { Seed = options.Seed, DataDir = dataDir, ResourcesRoot = options.ResourcesDirectory, Language = options.Language, AdsMode = options.AdsMode }, dataDir));
         DesktopServices.Started("none");
         try { game.RunFrames(frames, FrameMilliseconds); }
         catch (Exception ex) when (CrashFiles.Active != null && ex is not OutOfMemoryException)

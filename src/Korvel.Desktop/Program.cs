@@ -1,5 +1,6 @@
 using Korvel.Engine;
 using Korvel.Engine.MonoGame;
+using Korvel.Desktop.Native;
 using Korvel.Desktop.TryOut;
 using Korvel.Engine.Storage;
 using Korvel.Desktop.Services;
@@ -8,9 +9,6 @@ namespace Korvel.Desktop;
 
 public static class Program
 {
-    /// <summary>The system version the desktop reports in place of a device's (a current one).</summary>
-    public const int DesktopSystemVersion = 34;
-
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, Console.Error, out var exitCode);
@@ -105,7 +103,7 @@ public static class Program
             ScreenshotFolder = dataDir != null ? Path.Combine(dataDir, "screenshots") : null,
             Gallery = options.GalleryDirectory != null ? Gallery.Items : null,
             GalleryDirectory = options.GalleryDirectory,
-            // The desktop has no notch: the game gets the picture's size and a top inset of 0.
+            // The desktop bridge reports the picture's size and no notch; the game starts from its answer.
             Started = (width, height) =>
             {
                 game = KorvelGame.Boot(DesktopServices.With(new BootOptions
@@ -114,14 +112,13 @@ public static class Program
                     DataDir = dataDir,
                     ScreenWidth = width,
                     ScreenHeight = height,
-                    TopInset = 0,
                     ResourcesRoot = options.ResourcesDirectory,
                     Language = options.Language,
+                    NativeBridge = () => new DesktopUtils(width, height),
+                    AdsMode = options.AdsMode,
                 }, dataDir));
                 DesktopServices.Started(GraphicsDeviceName());
                 booted(game);
-                // No native bridge on the desktop: report a current device so the full effects and the button flash show.
-                EffectDevice.VersionSource = () => DesktopSystemVersion;
                 if (options.TryLevel is { } tryLevel) TryOutRun.Open(tryLevel);
             },
             FocusChanged = hasFocus => game?.SetFocus(hasFocus),

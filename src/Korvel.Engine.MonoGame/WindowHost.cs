@@ -37,6 +37,7 @@ public sealed partial class WindowHost : Game
     private int _wheel;
     private int _framesDrawn;
     private MonoGameAudio? _audio;
+    private int _titleVersion = -1;
 
     /// <summary>Process exit code the host asks for (non-zero when a screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
@@ -117,6 +118,11 @@ public sealed partial class WindowHost : Game
         HandleKeys();
         HandleMouse();
         EngineLoop.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        if (HostWindow.TitleVersion != _titleVersion)
+        {
+            _titleVersion = HostWindow.TitleVersion;
+            Window.Title = HostWindow.Title ?? _options.Title;
+        }
         if (EngineLoop.QuitRequested) Exit();
         base.Update(gameTime);
     }

@@ -108,6 +108,7 @@ public abstract class LocalUtils : ISDKUtils
             enable = false;
         }
         AdOpenEnabled = enable;
+        if (enable) ReLoadOpenAds();
     }
 
     public override string GetCountryCode() => System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName;

@@ -12,7 +12,7 @@ public sealed class ScreenFx : Component
     public const float MaxDim = 0.8f;
 
     private static ScreenFx? _inst;
-    private float _shakeLeft, _shakeTotal, _shakeAmp, _shakeTime;
+    private float _shakeLeft, _shakeTotal, _shakeAmp, _shakeTime, _restX;
     private GGraph? _veil;
 
     static ScreenFx() => StaticState.Register(() => _inst = null);
@@ -34,6 +34,7 @@ public sealed class ScreenFx : Component
     public void Shake(long milliseconds, int amplitude)
     {
         if (milliseconds <= 0) return;
+        if (_shakeLeft <= 0) _restX = GRoot.inst.x;
         _shakeTotal = _shakeLeft = Math.Min(milliseconds, 2000) / 1000f;
         _shakeAmp = 3f + 9f * Math.Clamp(amplitude <= 0 ? 128 : amplitude, 1, 255) / 255f;
         _shakeTime = 0;
@@ -72,13 +73,13 @@ public sealed class ScreenFx : Component
         var root = GRoot.inst;
         if (_shakeLeft <= 0)
         {
-            root.x -= ShakeOffset;
+            root.x = _restX;
             ShakeOffset = 0;
             return;
         }
         // About 25 swings a second, fading out.
         var offset = _shakeAmp * (_shakeLeft / _shakeTotal) * MathF.Sin(_shakeTime * MathF.PI * 50f);
-        root.x += offset - ShakeOffset;
+        root.x = _restX + offset;
         ShakeOffset = offset;
     }
 }

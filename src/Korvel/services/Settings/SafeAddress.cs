@@ -16,7 +16,22 @@ public static class SafeAddress
         || (text != null && text.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)
             && Uri.TryCreate(text, UriKind.Absolute, out _)
             && !HasControl(text)
-            && IsMailAddress(MailPart(text)));
+            && IsMailAddress(MailPart(text))
+            && OnlySubjectAndBody(text));
+
+    // Other fields (cc, bcc, custom headers) would let an address add recipients.
+    private static bool OnlySubjectAndBody(string mailto)
+    {
+        var q = mailto.IndexOf('?');
+        if (q < 0) return true;
+        foreach (var pair in mailto[(q + 1)..].Split('&'))
+        {
+            var eq = pair.IndexOf('=');
+            var key = eq < 0 ? pair : pair[..eq];
+            if (!key.Equals("subject", StringComparison.OrdinalIgnoreCase) && !key.Equals("body", StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        return true;
+    }
 
     /// <summary>One plain address: local part, "@", a dotted domain; no spaces or URL syntax.</summary>
     public static bool IsMailAddress(string? text)

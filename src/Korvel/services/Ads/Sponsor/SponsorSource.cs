@@ -27,6 +27,7 @@ public abstract class SponsorSource
     public bool Loaded => State == LoadState.Loaded;
     /// <summary>Loads started (for tests and the log).</summary>
     public int LoadsStarted { get; private set; }
+    public int LoadsFailed { get; private set; }
 
     public void StartLoading()
     {
@@ -62,6 +63,7 @@ public abstract class SponsorSource
     {
         if (SponsorNetwork.Mode == AdsModes.Simulated && Net.LoadFails())
         {
+            LoadsFailed++;
             State = LoadState.Waiting;
             _timer = Net.RetrySeconds();
             return;
