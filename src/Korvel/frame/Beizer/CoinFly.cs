@@ -20,7 +20,8 @@ public static class CoinFly
     /// <summary>
     /// Flies coins to <paramref name="wnd"/>'s counter and runs <paramref name="onArrive"/> when
     /// the last lands. With no counter to fly to, or nobody to fly them, it runs at once: a reward is
-    /// never lost to a missing animation.
+    /// never lost to a missing animation. Closing the window lands the flight at once; a coin reward
+    /// takes the form with an amount, which also survives a killed process.
     /// </summary>
     public static void Play(UIBase? wnd, Action? onArrive, Vector2? start = null)
     {
