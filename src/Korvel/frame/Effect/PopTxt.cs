@@ -52,9 +52,9 @@ public abstract class FloatText : IPool
         return true;
     }
 
-    /// <summary>Takes the instance's component for a new show: own colour (callers tint after Get).</summary>
     /// <summary>
-    /// Puts the text on <paramref name="com"/> at <paramref name="pos"/>, opaque, and returns it; with
+    /// Puts the text on <paramref name="com"/> at <paramref name="pos"/>, opaque and in the
+    /// component's own colour (callers tint after Get), and returns it; with
     /// nothing to show on, gives the instance back to its pool rather than lose it and returns null.
     /// </summary>
     protected GComponent? Begin(GComponent? com, Vector2 pos, float time)
