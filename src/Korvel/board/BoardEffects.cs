@@ -31,7 +31,8 @@ namespace KorvelLevel
         /// <summary>A lightning strike: the flash on the upper layer now, the beam on the lower one 0.1 s later.</summary>
         public static void Lightning(Vector2 at, GComponent upper, GComponent lower)
         {
-            EffectCount += 2;
+            EffectAsked?.Invoke(PoolType.BubbleHitBom);
+            EffectAsked?.Invoke(PoolType.BubbleHitBom2);
             if (!BoardViewMode.Instant) EffectTrigger.Lightning(at, upper, lower);
         }
 

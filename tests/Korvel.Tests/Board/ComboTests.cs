@@ -76,7 +76,7 @@ public class ComboTests
     {
         using var b = new TestBoard("1 2 3 4 5 6 1 2 3 4", shots: shots);
         var live = b.Ctrl._SaveData.Count;
-        var effects = BoardEffects.EffectCount;
+        var effects = b.Fx.Effects;
         Assert.Equal(wait, b.Ctrl.BomOverBall(), 3);
         Assert.Equal(live + shots, b.Ctrl._SaveData.Count);
         Assert.Equal(shots + 1, b.Ctrl._SaveData.Count(u => u._Status == BubbleStatus.Die));
@@ -89,7 +89,7 @@ public class ComboTests
         Assert.Empty(b.Ctrl._SaveData); // everything fell or flew off and went back to the pools
         // Only the ten real bubbles pop and count, not the invisible ceiling cells; every flight pops too.
         Assert.Equal(10, b.Msgs.Lines.Count(l => l == "CompleteTask Bom_Block 1"));
-        Assert.Equal(effects + 10 + shots + 1, BoardEffects.EffectCount);
+        Assert.Equal(effects + 10 + shots + 1, b.Fx.Effects);
     }
 
     [Theory]
