@@ -110,6 +110,34 @@ public sealed class LgeTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xE5, 0xBC, 0x80, 0xE5, 0xA7, 0x8B, 0x3D, 0x4A, 0x6F, 0x75, 0x65, 0x72, 0x0A, 0x6F, 0x6B, 0x0A }, "line 2 could not be read: it has no \"=\"")]
+    [InlineData(new byte[] { 0x0D, 0x0A, 0x0D, 0x0A, 0x3D, 0x4A, 0x6F, 0x75, 0x65, 0x72, 0x0D, 0x0A }, "line 3 could not be read: it has no key")]
+    [InlineData(new byte[] { 0x61, 0x3D, 0x62, 0x0D, 0xE5, 0xBC, 0x3D, 0xFF, 0xFE, 0x0D }, "line 2 could not be read: it is not UTF-8")]
+    [InlineData(new byte[] { 0x00, 0x01, 0x02 }, "fr.txt holds no texts")]
+    public void A_damaged_locale_file_is_named_with_the_line_that_could_not_be_read(byte[] content, string expected)
+    {
+        UseLocales(("en", "开始=Start\n"));
+        File.WriteAllBytes(_res.File("cfg/locales/fr.txt"), content);
+        var warnings = new List<string>();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Warning) warnings.Add(m); };
+        LgeMgr.SetLanguage("French");
+        MutilLge.GetValue("开始");
+        Assert.Contains(warnings, w => w.StartsWith("locale cfg/locales/fr.txt", StringComparison.Ordinal) && w.Contains(expected));
+    }
+
+    [Fact]
+    public void A_locale_file_of_garbage_names_a_few_lines_and_counts_the_rest()
+    {
+        UseLocales(("fr", string.Concat(Enumerable.Repeat("broken\n", 20))));
+        var warnings = new List<string>();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Warning) warnings.Add(m); };
+        LgeMgr.SetLanguage("French");
+        MutilLge.GetValue("开始");
+        Assert.Equal(MutilLge.NamedBadLines, warnings.Count(w => w.Contains("could not be read: it has no")));
+        Assert.Contains("locale cfg/locales/fr.txt: 15 more lines could not be read", warnings);
+    }
+
     [Fact]
     public void A_missing_key_is_logged_and_shown_as_english_or_as_the_key()
     {

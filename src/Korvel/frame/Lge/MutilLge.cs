@@ -100,26 +100,46 @@ public static class MutilLge
             Log.Warning($"unknown language \"{language}\": no locale texts");
             return result;
         }
-        var text = Resources.LoadText(LocaleFolder + code);
+        var path = LocaleFolder + code;
+        var text = Resources.LoadText(path);
         if (text == null) return result;
-        Parse(text, result, code);
+        Parse(text, result, path + Path.GetExtension(Resources.Resolve(path) ?? ""));
         return result;
     }
 
+    /// <summary>Damaged lines named one by one up to this many per file; the rest are counted.</summary>
+    internal const int NamedBadLines = 5;
+
     /// <summary>
     /// key=value lines; the key is trimmed, the text kept as written up to a second "=" (anything
-    /// after it is dropped). Lines without "=" are ignored.
+    /// after it is dropped). Blank lines are skipped; a line that cannot be read (no "=", no key,
+    /// bytes that are not UTF-8) is named with its file and line number.
     /// </summary>
     internal static void Parse(string text, Dictionary<string, string> into, string source)
     {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
-        foreach (var line in text.Split('\r', '\n'))
+        var lines = text.Split(LineEnds, StringSplitOptions.None);
+        var bad = 0;
+        for (var i = 0; i < lines.Length; i++)
         {
+            var line = lines[i];
+            if (string.IsNullOrWhiteSpace(line)) continue;
             var pieces = line.Split('=');
-            if (pieces.Length < 2) continue;
             var key = pieces[0].Trim();
+            // The reader puts U+FFFD where the bytes were not UTF-8.
+            var problem = pieces.Length < 2 ? "has no \"=\" between key and text"
+                : key.Length == 0 ? "has no key before \"=\""
+                : line.Contains('\uFFFD') ? "is not UTF-8 text"
+                : null;
+            if (problem != null && ++bad <= NamedBadLines)
+                Log.Warning($"locale {source} line {i + 1} could not be read: it {problem}");
+            if (pieces.Length < 2 || key.Length == 0) continue;
             if (!into.TryAdd(key, pieces[1]))
-                Log.Warning($"locale {source}: key \"{key}\" appears twice; the first text is kept");
+                Log.Warning($"locale {source} line {i + 1}: key \"{key}\" appears twice; the first text is kept");
         }
+        if (bad > NamedBadLines) Log.Warning($"locale {source}: {bad - NamedBadLines} more lines could not be read");
+        if (into.Count == 0) Log.Warning($"locale {source} holds no texts");
     }
+
+    private static readonly string[] LineEnds = { "\r\n", "\r", "\n" };
 }
