@@ -30,6 +30,8 @@ public sealed class MonoGameAudio : IAudioDevice, IDisposable
             for (var i = 0; i < oneShots.Count; i++)
             {
                 var s = oneShots[i];
+                // Effects switched off still ask; a silent voice is not worth taking.
+                if (s.Volume <= 0f) continue;
                 // Pitch in octaves; a full voice table drops the one-shot rather than failing.
                 Effect(s.Clip)?.Play(s.Volume, Math.Clamp(MathF.Log2(s.Pitch), -1f, 1f), 0f);
             }
