@@ -12,13 +12,16 @@ namespace Korvel.Tests.Sound;
 
 /// <summary>
 /// The child side of the wave-capture test: the try-out in the real window, music switched off,
-/// one shot fired through the window host's game. Every one-shot handed to the audio device is
-/// written to "sounds.txt" with the seconds since the game booted, to line the capture up with.
+/// one shot fired through the window host's game, then the music switched on. Every one-shot handed
+/// to the audio device is written to "sounds.txt" with the seconds since the game booted, to line
+/// the capture up with.
 /// </summary>
 public static class ShotCapture
 {
     public const string Command = "capture-shot";
     public const int Level = 1;
+    /// <summary>Seconds of game time after boot when the music is switched on.</summary>
+    public const float MusicOnAt = 3.3f;
 
     private sealed class Timed(IAudioDevice inner, Stopwatch clock, List<string> lines) : IAudioDevice
     {
@@ -34,7 +37,7 @@ public static class ShotCapture
     {
         var lines = new List<string>();
         var clock = new Stopwatch();
-        var options = new DesktopOptions { TryLevel = Level, WindowSize = (540, 960), Frames = 150 };
+        var options = new DesktopOptions { TryLevel = Level, WindowSize = (540, 960), Frames = 270 };
         KorvelGame? game = null;
         using (var host = new WindowHost(Program.HostOptions(options, null, g =>
         {
@@ -47,6 +50,12 @@ public static class ShotCapture
                 if (AudioOutput.Device is { } device) AudioOutput.Device = new Timed(device, clock, lines);
                 else lines.Add("no-device 0");
                 Fire(g);
+            });
+            // Music back on once the shot has settled: the looping player has run silently all along.
+            GTween.DelayedCall(MusicOnAt).OnComplete(() =>
+            {
+                lines.Add("music-on " + clock.Elapsed.TotalSeconds.ToString("R", CultureInfo.InvariantCulture));
+                Msg.Send(MsgID.SwitchBgSoundStatus, 1);
             });
         })))
         {

@@ -16,7 +16,7 @@ public class WaveCaptureTests : IClassFixture<XvfbFixture>
     public WaveCaptureTests(XvfbFixture x) => _x = x;
 
     [XvfbFact]
-    public void A_shot_that_pops_a_group_is_heard_well_above_the_silence_before_it()
+    public void A_shot_that_pops_a_group_is_heard_well_above_the_silence_before_it_and_music_switched_on_is_heard()
     {
         Assert.True(_x.Display != null, _x.Problem);
         using var dir = new TempDir();
@@ -39,7 +39,7 @@ public class WaveCaptureTests : IClassFixture<XvfbFixture>
         // The capture starts when the device opens, not at the game's clock: the first sound lines them up.
         var onset = FirstSound(samples, rate);
         Assert.True(onset > 0.1, $"sound from {onset:F3} s: the capture should begin in silence (music off)");
-        var offset = onset - sounds[0].At;
+        var offset = onset - sounds.First(s => s.Clip.StartsWith("Sound/", StringComparison.Ordinal)).At;
         var floor = Rms(samples, rate, 0.02, onset - 0.05);
         var popAt = pop.At + offset;
         var popRms = Rms(samples, rate, popAt - 0.02, popAt + 0.1);
@@ -47,6 +47,13 @@ public class WaveCaptureTests : IClassFixture<XvfbFixture>
         var message = $"floor {Db(floor):F1} dB, pop window {Db(popRms):F1} dB RMS, {Db(popPeak):F1} dB peak at {popAt:F3} s of {samples.Length / (double)rate:F2} s";
         Assert.True(popRms > 0.02 && popRms > 100 * Math.Max(floor, 1e-5), message);
         Assert.True(popPeak > 0.1, message);
+
+        // The music was running at volume 0 and is heard once switched on, with no effect beside it.
+        var musicOn = sounds.Single(s => s.Clip == "music-on").At;
+        Assert.DoesNotContain(sounds, s => s.Clip.StartsWith("Sound/", StringComparison.Ordinal) && s.At > musicOn - 0.7 && s.At < musicOn + 0.45);
+        Assert.True(Rms(samples, rate, musicOn - 0.4 + offset, musicOn - 0.1 + offset) < 0.001, "music heard while switched off");
+        var music = Rms(samples, rate, musicOn + offset + 0.15, musicOn + offset + 0.45);
+        Assert.True(music > 0.01, $"music {Db(music):F1} dB after switching it on");
     }
 
     private void RunChild(string folder, string conf)
