@@ -2,15 +2,20 @@ namespace Korvel.Tests.Sound;
 
 public class VibratorMgrTests
 {
+    /// <summary>A native bridge that only feels vibrations (the game starts through the bridge's fallback).</summary>
+    private sealed class Felt(List<(long, int)> felt) : ISDKUtils
+    {
+        public override void SetVibrator(long milliseconds, int amplitude) => felt.Add((milliseconds, amplitude));
+    }
+
     [Fact]
     public void Vibrations_reach_the_device_only_while_on_and_the_switch_survives_a_reboot()
     {
         using var dir = new TempDir();
         var felt = new List<(long, int)>();
-        using (var game = KorvelHeadless.Boot(dataDir: dir.Path))
+        using (var game = KorvelGame.Boot(new BootOptions { DataDir = dir.Path, NativeBridge = () => new Felt(felt) }))
         {
             Msg.Send(MsgID.InitMgrCtrl);
-            VibratorMgr.Vibrate = (ms, amp) => felt.Add((ms, amp));
             Assert.Equal(1, Msg.Send(MsgID.VibratorStatus)!._I);
             Assert.Equal(1, Msg.Send(MsgID.SetVibrator, 15, 170)!._I);
             Assert.Equal(1, Msg.Send(MsgID.SetVibrator, 0, 170)!._I); // nothing to feel

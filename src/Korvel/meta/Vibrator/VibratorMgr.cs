@@ -1,23 +1,17 @@
-using Korvel.Engine;
-
-/// <summary>Forwards short vibrations to the device while vibration is on; the switch is persisted.</summary>
+/// <summary>Forwards short vibrations to the native bridge while vibration is on; the switch is persisted.</summary>
 public sealed class VibratorMgr : MessagerBase, IMgr
 {
     public const string OpenVibratorKey = "OpenVibrator";
 
     public bool _OpenVibrator = true;
 
-    /// <summary>Where a vibration goes (milliseconds, amplitude); none: nowhere.</summary>
-    public static Action<long, int>? Vibrate { get; set; }
-
-    static VibratorMgr() => StaticState.Register(() => Vibrate = null);
-
     public void InitMgr()
     {
         _OpenVibrator = PlayerPrefsMgr.GetInt(OpenVibratorKey, 1) == 1;
         Bind(MsgID.SetVibrator, m =>
         {
-            if (_OpenVibrator && m is MsgInt2 v && v._Value1 > 0) Vibrate?.Invoke(v._Value1, v._Value2);
+            // The device refuses a vibration of no length; that is no reason to bother it.
+            if (_OpenVibrator && m is MsgInt2 v && v._Value1 > 0 && SDKUtils.exists) SDKUtils._inst.SetVibrator(v._Value1, v._Value2);
             return MsgRstInt.One;
         });
         Bind(MsgID.OpenVibrator, m =>
