@@ -6,6 +6,7 @@ public class VibratorMgrTests
     private sealed class Felt(List<(long, int)> felt) : ISDKUtils
     {
         public override void SetVibrator(long milliseconds, int amplitude) => felt.Add((milliseconds, amplitude));
+        protected override (int Width, int Height) ScreenSize() => (720, 1280);
     }
 
     [Fact]
