@@ -138,7 +138,7 @@ public sealed partial class WindowHost : Game
         _framesDrawn++;
         var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
         var final = _framesDrawn >= last;
-        var shotPath = final ? _options.ScreenshotPath : null;
+        var shotPath = final ? _options.ScreenshotPath : HostWindow.TakeScreenshotRequest();
         if (_screenshotRequested || shotPath != null) DrawAndSave(shotPath);
         else DrawFrame();
         base.Draw(gameTime);
