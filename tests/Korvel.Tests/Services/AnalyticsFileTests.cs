@@ -97,9 +97,12 @@ public class AnalyticsFileTests
     public void The_desktop_user_never_appears_in_the_analytics()
     {
         using var dir = new TempDir();
-        using (var game = Boot(dir.Path))
+        using (var game = KorvelGame.Boot(DesktopServices.With(new BootOptions
+               {
+                   DataDir = dir.Path,
+                   NativeBridge = () => new HeadlessUtils { Sign = "x|app-key-123|desktop" },
+               }, dir.Path)))
         {
-            AnalyseUtils.RequestSign = () => "x|app-key-123|desktop";
             Msg.Send(MsgID.InitMgrCtrl);
             game.RunFrames(200); // past the silent sign-in
             Assert.True(UserSDKMgr.inst!._UserSDK.Status());

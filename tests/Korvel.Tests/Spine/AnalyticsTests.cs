@@ -6,10 +6,10 @@ public class AnalyticsTests
 {
     private RecordingAnalyticsSink Sink = new();
 
-    private KorvelGame Boot(string? dataDir = null)
+    private KorvelGame Boot(string? dataDir = null, string sign = "1||desktop")
     {
         Sink = new RecordingAnalyticsSink();
-        return KorvelGame.Boot(new BootOptions { DataDir = dataDir, Analytics = Sink });
+        return KorvelGame.Boot(new BootOptions { DataDir = dataDir, Analytics = Sink, NativeBridge = () => new HeadlessUtils { Sign = sign } });
     }
 
     [Fact]
@@ -34,15 +34,18 @@ public class AnalyticsTests
         Assert.Equal("classic", Sink.Events[4].Attribute("model"));
     }
 
-    [Fact]
-    public void Service_starts_with_the_native_sign_the_frame_after_boot()
+    [Theory]
+    [InlineData("1|k3y|IOS", "k3y", "IOS", 0)]
+    [InlineData("", null, null, 0)]
+    [InlineData("1|k3y", null, null, 1)]
+    public void Service_starts_with_the_native_sign_the_frame_after_boot(string sign, string? key, string? channel, int warnings)
     {
-        using var game = Boot();
-        AnalyseUtils.RequestSign = () => "1|k3y|IOS";
+        using var game = Boot(sign: sign);
         Assert.False(Sink.Started);
         game.Step(16);
-        Assert.True(Sink.Started);
-        Assert.Equal(("k3y", "IOS"), (Sink.AppKey, Sink.Channel));
+        Assert.Equal(key != null, Sink.Started);
+        if (key != null) Assert.Equal((key, channel), (Sink.AppKey, Sink.Channel));
+        Assert.Equal(warnings, Log.WarningCount);
     }
 
     [Fact]

@@ -7,18 +7,12 @@ using Korvel.Engine;
 /// </summary>
 public sealed class AnalyseUtils : Component
 {
-    /// <summary>
-    /// The native side's analytics sign, "x|appKey|channel". Empty until the native bridge is
-    /// attached; then the service stays unstarted and events are passed on all the same.
-    /// </summary>
-    public static Func<string> RequestSign { get; set; } = () => string.Empty;
-
-    static AnalyseUtils() => StaticState.Register(() => RequestSign = () => string.Empty);
-
+    // The native side's sign is "unread|appKey|channel"; without one the service stays unstarted
+    // and events are passed on all the same.
     public override void Start()
     {
         string sign;
-        try { sign = RequestSign() ?? string.Empty; }
+        try { sign = SDKUtils.exists ? SDKUtils._inst.RequestSign() ?? string.Empty : string.Empty; }
         catch (Exception ex)
         {
             Log.Exception(ex);

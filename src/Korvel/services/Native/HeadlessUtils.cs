@@ -19,6 +19,8 @@ public sealed class HeadlessUtils : LocalUtils
     public string? Notch { get; set; }
     /// <summary>The system version to report, or null to report none.</summary>
     public string? Version { get; set; }
+    /// <summary>The analytics sign to answer ("unread|application key|channel").</summary>
+    public string Sign { get; set; } = "1||desktop";
 
     /// <summary>What reached the platform, one line per call ("open https://…", "badge 3", "copy …").</summary>
     public IReadOnlyList<string> Calls => _calls;
@@ -26,6 +28,7 @@ public sealed class HeadlessUtils : LocalUtils
 
     protected override string? NotchAnswer => Notch;
     protected override string? SystemVersion => Version;
+    public override string RequestSign() => Sign;
     protected override (int Width, int Height) ScreenSize() => (_width, _height);
 
     protected override bool OpenAddress(string address)
