@@ -24,7 +24,12 @@ public static class Gallery
             foreach (var component in pkg.componentNames.Order(StringComparer.Ordinal))
             {
                 var name = component;
-                items.Add(new GalleryItem(FileName(pkg.name, name), () => pkg.CreateObject(name)));
+                items.Add(new GalleryItem(FileName(pkg.name, name), () =>
+                {
+                    var obj = pkg.CreateObject(name);
+                    if (obj != null) GallerySamples.Fill(pkg.name, name, obj);
+                    return obj;
+                }));
             }
         }
         foreach (var path in Resources.List("Effect", ".json"))

@@ -104,16 +104,18 @@ public sealed partial class WindowHost
         if (failed > 0) ExitCode = 1;
     }
 
-    /// <summary>Draws one object alone, top-left at the canvas origin at design scale, and saves it as a PNG.</summary>
+    /// <summary>Draws one object alone at design scale on a canvas of its frame, and saves it as a PNG.</summary>
     private void SaveObject(GObject obj, string path)
     {
         const int maxSide = 4096;
-        var w = (int)MathF.Ceiling(obj.width);
-        var h = (int)MathF.Ceiling(obj.height);
+        var frame = GalleryFrame.Of(obj);
+        var w = (int)MathF.Ceiling(frame.Width);
+        var h = (int)MathF.Ceiling(frame.Height);
         if (w < 1 || h < 1) (w, h) = ((int)GRoot.DesignWidth, (int)GRoot.DesignHeight);
         w = Math.Min(w, maxSide);
         h = Math.Min(h, maxSide);
-        obj.SetXY(obj.pivotAsAnchor ? obj.pivotX * obj.width : 0, obj.pivotAsAnchor ? obj.pivotY * obj.height : 0);
+        // The frame's corner goes to the canvas origin.
+        obj.SetXY((obj.pivotAsAnchor ? obj.pivotX * obj.width : 0) - frame.X, (obj.pivotAsAnchor ? obj.pivotY * obj.height : 0) - frame.Y);
         _builder!.Build(obj, _drawList);
         using var target = new RenderTarget2D(GraphicsDevice, w, h);
         GraphicsDevice.SetRenderTarget(target);

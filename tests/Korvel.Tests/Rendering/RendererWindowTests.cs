@@ -134,6 +134,23 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             Assert.Equal(expected, files.Length);
             foreach (var f in files)
                 Assert.Equal(0x89, File.ReadAllBytes(f)[0]);
+
+            // A bubble is a 2 × 2 point with its 68 × 68 picture centred on it: the picture frames the bubble.
+            var bubble = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(dir.FullName, "Korvel_RedNormal.png")), ColorComponents.RedGreenBlue);
+            Assert.Equal((68, 68), (bubble.Width, bubble.Height));
+            var c = (34 * 68 + 34) * 3;
+            Assert.True(bubble.Data[c] > bubble.Data[c + 1] + 60, $"the middle of the red bubble is ({bubble.Data[c]}, {bubble.Data[c + 1]}, {bubble.Data[c + 2]})");
+
+            // The failure card's labels are filled as the window fills them: dark text on its white panel.
+            var card = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(dir.FullName, "Korvel_FailOverWnd.png")), ColorComponents.RedGreenBlue);
+            var dark = 0;
+            for (var y = 380; y < 600; y++)
+                for (var x = 100; x < 620; x++)
+                {
+                    var i = (y * card.Width + x) * 3;
+                    if (card.Data[i] < 90 && card.Data[i + 1] < 90 && card.Data[i + 2] < 90) dark++;
+                }
+            Assert.True(dark > 500, $"only {dark} text pixels on the failure card");
         }
         finally
         {
