@@ -65,7 +65,7 @@ public static class EffectClips
     private static float[] Shoot()
     {
         var t = new Track(0.2);
-        t.Noise(0, 0.2, Env.Hump(0.2), s => 700 + 2400 * Env.Hump(0.2)(s * 0.8), 2.5, 21);
+        t.Noise(0, 0.2, Env.Hump(0.2), s => 500 + 1600 * Env.Hump(0.2)(s * 0.8), 1.6, 21);
         t.Tone(0, 0.12, s => 180 + 1400 * s, Env.Pluck(0.004, 0.03), Pure);
         return t.Finish(0.6);
     }
@@ -130,8 +130,10 @@ public static class EffectClips
     private static float[] Bomb()
     {
         var t = new Track(0.9);
-        t.Tone(0, 0.9, s => 38 + 80 * Exp(-s / 0.08), Env.Pluck(0.003, 0.28), (1, 1), (2, 0.3));
+        t.Tone(0, 0.9, s => 45 + 90 * Exp(-s / 0.08), Env.Pluck(0.003, 0.28), (1, 1), (2, 0.5), (3, 0.3), (4, 0.15));
         t.Noise(0, 0.6, Env.Pluck(0.002, 0.12), s => 300 + 1800 * Exp(-s / 0.05), 0.8, 51, band: false);
+        // The crack on top: small speakers play little of the boom itself.
+        t.Noise(0, 0.25, Env.Pluck(0.001, 0.04), _ => 1400, 0.7, 52);
         for (var i = 0; i < t.Length; i++) t.S[i] = Tanh(t.S[i] * 1.6);
         return t.Finish(0.75);
     }

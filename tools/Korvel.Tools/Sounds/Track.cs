@@ -78,17 +78,20 @@ public sealed class Track
         var rnd = new Noise(seed);
         var start = (int)Math.Round(t0 * Rate);
         var n = (int)Math.Round(dur * Rate);
-        double low = 0, bp = 0;
+        // Two filters in a row: steeper sides, so a whoosh is air rather than hiss.
+        double low1 = 0, bp1 = 0, low2 = 0, bp2 = 0;
         var damp = 1 / q;
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / Rate;
             var f = 2 * Dsp.SinCycles(Math.Min(centre(t), Rate / 6.0) / Rate / 2);
             var x = rnd.Next();
-            low += f * bp;
-            var high = x - low - damp * bp;
-            bp += f * high;
-            Add(start + i, env(t) * Fade(t, dur) * (band ? bp : low));
+            low1 += f * bp1;
+            bp1 += f * (x - low1 - damp * bp1);
+            var y = band ? bp1 : low1;
+            low2 += f * bp2;
+            bp2 += f * (y - low2 - damp * bp2);
+            Add(start + i, env(t) * Fade(t, dur) * (band ? bp2 : low2));
         }
     }
 
