@@ -82,7 +82,9 @@ public sealed class CrashFiles : ICrashReporter
     {
         if (type != LogType.Exception || _active != this) return;
         var nl = stack.IndexOf('\n');
-        if (!_filed.Add(message + "|" + (nl >= 0 ? stack[..nl] : stack))) return;
+        // The log may be written from a worker thread.
+        lock (_filed)
+            if (!_filed.Add(message + "|" + (nl >= 0 ? stack[..nl] : stack))) return;
         var path = Write(message, stack, out _);
         if (path != null) Log.Info($"crash report {FolderName}/{Path.GetFileName(path)} written");
     }
