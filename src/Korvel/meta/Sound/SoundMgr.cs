@@ -114,6 +114,7 @@ public sealed class SoundMgr : MessagerBase, IMgr
     private void PlayLoop(string? name)
     {
         _LoopClip ??= NewPlayer();
+        // An unknown name leaves the player without a clip: the loop that played before stops.
         _LoopClip.Clip = string.IsNullOrEmpty(name) ? null : SoundManager.GetSingleData(name);
         _LoopClip.Play();
         _LoopClip.Volume = _sound_value;
