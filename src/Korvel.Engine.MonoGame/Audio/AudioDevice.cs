@@ -33,7 +33,9 @@ public static class AudioDevice
         catch (Exception ex) when (IsAudioFailure(ex))
         {
             _available = false;
-            Log.Warning($"sound is off: no usable audio device ({ex.GetType().Name}: {ex.Message})");
+            // MonoGame's own text for a missing device points at console lines the host keeps quiet.
+            var detail = ex is NoAudioHardwareException ? "" : $" ({ex.GetType().Name}: {ex.Message})";
+            Log.Warning($"sound is off: no usable audio device{detail}; the game runs silently");
             return false;
         }
     }
