@@ -47,6 +47,24 @@ public sealed class MonoGameAudio : IAudioDevice, IDisposable
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!AudioDevice.Available) return;
+        try
+        {
+            foreach (var voice in _voices.Values)
+            {
+                if (voice.Instance is not { } inst) continue;
+                if (paused && inst.State == SoundState.Playing) inst.Pause();
+                else if (!paused && inst.State == SoundState.Paused) inst.Resume();
+            }
+        }
+        catch (Exception ex) when (AudioDevice.IsAudioFailure(ex) || ex is InvalidOperationException)
+        {
+            AudioDevice.GoSilent(ex);
+        }
+    }
+
     // Players of an earlier boot are no longer listed: their voices end.
     private void StopGone()
     {

@@ -10,6 +10,9 @@ public readonly record struct OneShot(AudioClip Clip, float Volume, float Pitch)
 public interface IAudioDevice
 {
     void Update(IReadOnlyList<AudioSource> sources, IReadOnlyList<OneShot> oneShots);
+
+    /// <summary>Holds every voice where it is (true) or lets them go on (false).</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>
@@ -25,11 +28,34 @@ public static class AudioOutput
     /// <summary>The host's device; null is silence. Kept across boots: it belongs to the host, not to a game.</summary>
     public static IAudioDevice? Device { get; set; }
 
+    private static bool _paused;
+
     static AudioOutput() => StaticState.Register(() =>
     {
         Sources.Clear();
         Pending.Clear();
+        Paused = false;
     });
+
+    /// <summary>
+    /// All sound held, as when something else takes the screen (a sponsor break): players keep
+    /// their place and resume, one-shots asked for meanwhile are dropped.
+    /// </summary>
+    public static bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            try { Device?.SetPaused(value); }
+            catch (Exception ex)
+            {
+                Device = null;
+                Log.Warning($"sound is off: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
 
     public static IReadOnlyList<AudioSource> LiveSources => Sources;
 
@@ -45,6 +71,11 @@ public static class AudioOutput
     /// <summary>Hands the frame's sound to the device. A failing device is dropped: the game goes on silently.</summary>
     public static void EndFrame()
     {
+        if (_paused)
+        {
+            Pending.Clear();
+            return;
+        }
         for (var i = 0; i < Sources.Count; i++) Sources[i].Advance();
         var device = Device;
         if (device != null)

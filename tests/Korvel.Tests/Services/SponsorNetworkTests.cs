@@ -76,12 +76,13 @@ public class SponsorNetworkTests
         Assert.True(Breaks.Showing);
         Assert.Same(GRoot.inst, Breaks.View!.parent);
         game.RunFrames(90);
-        Assert.Equal(clock, EngineTime.Time); // the game's clock holds
+        Assert.Equal(clock, EngineTime.Time); // the game's clock and sound hold
+        Assert.True(AudioOutput.Paused);
         Assert.Equal("4", Breaks.View!.GetChild("_Count")!.text);
         Breaks.Close();
         game.Step(16);
         Assert.Equal(new[] { false }, answers);
-        Assert.Equal(1f, EngineTime.TimeScale);
+        Assert.Equal((1f, false), (EngineTime.TimeScale, AudioOutput.Paused));
 
         Assert.True(WaitForVideo(game, 30));
         Msg.ShowVideo(answers.Add);

@@ -36,7 +36,8 @@ public sealed class ScreenFx : Component
         if (milliseconds <= 0) return;
         if (_shakeLeft <= 0) _restX = GRoot.inst.x;
         _shakeTotal = _shakeLeft = Math.Min(milliseconds, 2000) / 1000f;
-        _shakeAmp = 3f + 9f * Math.Clamp(amplitude <= 0 ? 128 : amplitude, 1, 255) / 255f;
+        // A phone's short tick (a coin landing) is a faint nudge here, not a jolt.
+        _shakeAmp = (3f + 9f * Math.Clamp(amplitude <= 0 ? 128 : amplitude, 1, 255) / 255f) * Math.Min(1f, milliseconds / 100f);
         _shakeTime = 0;
     }
 

@@ -24,7 +24,7 @@ public sealed class SponsorBreaks
     private int _shownSecond = -1;
     private float _savedTimeScale = 1f;
 
-    /// <summary>Raised with true when a break takes the screen and false when the last one leaves it; sound listens.</summary>
+    /// <summary>Raised with true when a break takes the screen and false when the last one leaves it.</summary>
     public static event Action<bool>? PauseChanged;
 
     static SponsorBreaks() => StaticState.Register(() => PauseChanged = null);
@@ -80,6 +80,7 @@ public sealed class SponsorBreaks
             _pausing = true;
             _savedTimeScale = EngineTime.TimeScale;
             EngineTime.TimeScale = 0f;
+            AudioOutput.Paused = true;
             PauseChanged?.Invoke(true);
         }
         Refresh();
@@ -148,6 +149,7 @@ public sealed class SponsorBreaks
         {
             _pausing = false;
             EngineTime.TimeScale = _savedTimeScale;
+            AudioOutput.Paused = false;
             PauseChanged?.Invoke(false);
         }
         done(success);
