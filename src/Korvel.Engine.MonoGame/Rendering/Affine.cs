@@ -20,7 +20,8 @@ public readonly record struct Affine(float A, float B, float C, float D, float T
         outer.B * Tx + outer.D * Ty + outer.Ty);
 
     /// <summary>Rotation in radians of the local x axis.</summary>
-    public float Rotation => MathF.Atan2(B, A);
+    // Most of a window is unturned: skip the arc tangent for an x axis pointing right.
+    public float Rotation => B == 0 && A > 0 ? 0f : MathF.Atan2(B, A);
 
     /// <summary>Length of the local x axis.</summary>
     public float ScaleX => MathF.Sqrt(A * A + B * B);

@@ -11,7 +11,7 @@ namespace Korvel.Engine.MonoGame.Rendering;
 /// object's quads in design coordinates, with the transform, alpha, grey and clip it inherits.
 /// Touches no GPU, so it runs (and is measured) headless; in steady state it allocates nothing.
 /// </summary>
-public sealed class DrawListBuilder
+public sealed class DrawListBuilder : ObjectPainter
 {
     // Fully transparent below this: not worth a draw.
     private const float MinAlpha = 1f / 512;
@@ -23,6 +23,13 @@ public sealed class DrawListBuilder
     private Affine _rootSpace = Affine.Identity;
 
     private readonly Func<object, (int, int)> _pictureSize;
+
+    // The object being painted: what its kind's paint method draws with.
+    private CommandBuffer<DrawCommand> _layer = null!;
+    private Affine _world;
+    private float _alpha;
+    private bool _grey;
+    private int _clip;
 
     /// <param name="pictureSize">Pixel size of a loader's external picture (the GPU side knows its kinds); 0 × 0 skips it.</param>
     public DrawListBuilder(TextureIds ids, Func<object, (int, int)>? pictureSize = null)
@@ -53,50 +60,17 @@ public sealed class DrawListBuilder
         var renderLayer = Math.Max(parentLayer, obj.renderLayer);
         var layer = _list.ForRenderLayer(renderLayer);
 
-        switch (obj)
-        {
-            case GImage img:
-                if (img.texture != null) EmitImage(layer, world, img.texture, 0, 0, img.width, img.height, img.color, alpha, grey, clip,
-                    img.flip, img.scale9, img.tile, img.fillAmount);
-                break;
-            case GMovieClip mc:
-                if (mc.currentSprite is { } frame) EmitImage(layer, world, frame, 0, 0, mc.width, mc.height, mc.color, alpha, grey, clip,
-                    mc.flip, false, false, 1f);
-                break;
-            case GGraph g:
-                EmitGraph(layer, world, g, alpha, grey, clip);
-                if (g.particleEffect is { } fx) EmitEffect(layer, world, fx, alpha, grey, clip);
-                break;
-            case GTextField t:
-                if (t.text.Length > 0)
-                {
-                    ref var c = ref layer.Add();
-                    c.Op = DrawOp.Text;
-                    c.Source = t;
-                    c.Transform = world;
-                    c.A = ToByte(alpha);
-                    c.Grey = grey;
-                    c.Clip = clip;
-                }
-                break;
-        }
+        _layer = layer;
+        _world = world;
+        _alpha = alpha;
+        _grey = grey;
+        _clip = clip;
+        obj.PaintWith(this);
 
         if (obj is not GComponent com)
         {
             if (obj.material != null) EmitFlash(layer, world, obj, alpha, clip);
             return;
-        }
-        if (com is GLoader loader)
-        {
-            var r = loader.contentRect;
-            if (loader.texture != null)
-                EmitImage(layer, world, loader.texture, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip, loader.flip, loader.scale9, false, 1f);
-            else if (loader.externalTexture is { } picture && _pictureSize(picture) is var (pw, ph) && pw > 0 && ph > 0)
-            {
-                ref var q = ref Quad(layer, world, TextureIds.External, 0, 0, pw, ph, r.X, r.Y, r.Width, r.Height, loader.color, alpha, grey, clip,
-                    loader.flip is FlipType.Horizontal or FlipType.Both, loader.flip is FlipType.Vertical or FlipType.Both);
-                if (!Unsafe.IsNullRef(ref q)) q.Source = picture;
-            }
         }
         var n = com.numChildren;
         if (n > 0)
@@ -123,6 +97,49 @@ public sealed class DrawListBuilder
         }
         // The flash sweeps over the finished button, children included.
         if (com.material != null) EmitFlash(layer, world, com, alpha, clip);
+    }
+
+    protected override void PaintImage(GImage img)
+    {
+        if (img.texture != null) EmitImage(_layer, _world, img.texture, 0, 0, img.width, img.height, img.color, _alpha, _grey, _clip,
+            img.flip, img.scale9, img.tile, img.fillAmount);
+    }
+
+    protected override void PaintMovieClip(GMovieClip mc)
+    {
+        if (mc.currentSprite is { } frame) EmitImage(_layer, _world, frame, 0, 0, mc.width, mc.height, mc.color, _alpha, _grey, _clip,
+            mc.flip, false, false, 1f);
+    }
+
+    protected override void PaintGraph(GGraph g)
+    {
+        EmitGraph(_layer, _world, g, _alpha, _grey, _clip);
+        if (g.particleEffect is { } fx) EmitEffect(_layer, _world, fx, _alpha, _grey, _clip);
+    }
+
+    protected override void PaintText(GTextField t)
+    {
+        if (t.text.Length == 0) return;
+        ref var c = ref _layer.Add();
+        c.Op = DrawOp.Text;
+        c.Source = t;
+        c.Transform = _world;
+        c.A = ToByte(_alpha);
+        c.Grey = _grey;
+        c.Clip = _clip;
+    }
+
+    protected override void PaintLoader(GLoader loader)
+    {
+        var r = loader.contentRect;
+        if (loader.texture != null)
+            EmitImage(_layer, _world, loader.texture, r.X, r.Y, r.Width, r.Height, loader.color, _alpha, _grey, _clip, loader.flip, loader.scale9, false, 1f);
+        else if (loader.externalTexture is { } picture && _pictureSize(picture) is var (pw, ph) && pw > 0 && ph > 0)
+        {
+            ref var q = ref Quad(_layer, _world, new QuadFrame(_world), TextureIds.External, 0, 0, pw, ph, r.X, r.Y, r.Width, r.Height, loader.color, _alpha, _grey, _clip,
+                loader.flip is FlipType.Horizontal or FlipType.Both, loader.flip is FlipType.Vertical or FlipType.Both);
+            if (!Unsafe.IsNullRef(ref q)) q.Source = picture;
+        }
     }
 
     /// <summary>
@@ -155,7 +172,7 @@ public sealed class DrawListBuilder
                 var cos = dx / len;
                 var sin = dy / len;
                 var seg = new Affine(cos, sin, -sin, cos, a.X + sin * width * 0.5f, a.Y - cos * width * 0.5f).Then(_rootSpace);
-                ref var q = ref Quad(layer, seg, tex, sx, sy, sw, sh, 0, 0, len, width, Mean(a.Color, b.Color), alpha, grey, clip, false, false);
+                ref var q = ref Quad(layer, seg, new QuadFrame(seg), tex, sx, sy, sw, sh, 0, 0, len, width, Mean(a.Color, b.Color), alpha, grey, clip, false, false);
                 if (!Unsafe.IsNullRef(ref q)) q.Additive = def.Additive;
             }
         }
@@ -172,7 +189,7 @@ public sealed class DrawListBuilder
             var hh = p.Height * 0.5f;
             var m = new Affine(cos, sin, -sin, cos, p.X - (cos * hw - sin * hh), p.Y - (sin * hw + cos * hh))
                 .Then(fx.IsWorld(p.Emitter) ? _rootSpace : world);
-            ref var q = ref Quad(layer, m, _ids.ForAtlas(s.atlas), s.x, s.y, s.width, s.height, 0, 0, p.Width, p.Height, p.Color, alpha, grey, clip,
+            ref var q = ref Quad(layer, m, new QuadFrame(m), _ids.ForAtlas(s.atlas), s.x, s.y, s.width, s.height, 0, 0, p.Width, p.Height, p.Color, alpha, grey, clip,
                 false, false);
             if (!Unsafe.IsNullRef(ref q)) q.Additive = p.Additive;
         }
@@ -200,7 +217,7 @@ public sealed class DrawListBuilder
         var hl = band.Length * 0.5f;
         var ht = band.Thickness * 0.5f;
         var m = new Affine(cos, sin, -sin, cos, band.Center.X - (cos * hl - sin * ht), band.Center.Y - (sin * hl + cos * ht)).Then(world);
-        ref var q = ref Quad(layer, m, tex, sx, sy, sw, sh, 0, 0, band.Length, band.Thickness, band.Color, alpha, false, bandClip, false, false);
+        ref var q = ref Quad(layer, m, new QuadFrame(m), tex, sx, sy, sw, sh, 0, 0, band.Length, band.Thickness, band.Color, alpha, false, bandClip, false, false);
         if (!Unsafe.IsNullRef(ref q)) q.Additive = true;
     }
 
@@ -215,11 +232,12 @@ public sealed class DrawListBuilder
     {
         if (w <= 0 || h <= 0 || s.width <= 0 || s.height <= 0) return;
         var tex = _ids.ForAtlas(s.atlas);
+        var frame = new QuadFrame(world);
         var fx = flip is FlipType.Horizontal or FlipType.Both;
         var fy = flip is FlipType.Vertical or FlipType.Both;
         if (scale9 && s.border is { } b)
         {
-            NineSlice(layer, world, tex, s.x, s.y, s.width, s.height, b[0], b[1], b[2], b[3], x, y, w, h, b[0], b[1], b[2], b[3],
+            NineSlice(layer, world, frame, tex, s.x, s.y, s.width, s.height, b[0], b[1], b[2], b[3], x, y, w, h, b[0], b[1], b[2], b[3],
                 tint, alpha, grey, clip);
             return;
         }
@@ -231,7 +249,7 @@ public sealed class DrawListBuilder
             {
                 var tw = Math.Min(s.width, w - tx);
                 var th = Math.Min(s.height, h - ty);
-                Quad(layer, world, tex, s.x, s.y, tw, th, x + tx, y + ty, tw, th, tint, alpha, grey, clip, fx, fy);
+                Quad(layer, world, frame, tex, s.x, s.y, tw, th, x + tx, y + ty, tw, th, tint, alpha, grey, clip, fx, fy);
             }
             return;
         }
@@ -239,38 +257,39 @@ public sealed class DrawListBuilder
         {
             // A horizontal fill bar: the left part of the picture, not a squeezed whole.
             fill = Math.Max(0f, fill);
-            Quad(layer, world, tex, s.x, s.y, s.width * fill, s.height, x, y, w * fill, h, tint, alpha, grey, clip, fx, fy);
+            Quad(layer, world, frame, tex, s.x, s.y, s.width * fill, s.height, x, y, w * fill, h, tint, alpha, grey, clip, fx, fy);
             return;
         }
-        Quad(layer, world, tex, s.x, s.y, s.width, s.height, x, y, w, h, tint, alpha, grey, clip, fx, fy);
+        Quad(layer, world, frame, tex, s.x, s.y, s.width, s.height, x, y, w, h, tint, alpha, grey, clip, fx, fy);
     }
 
     private void EmitGraph(CommandBuffer<DrawCommand> layer, in Affine world, GGraph g, float alpha, bool grey, int clip)
     {
         float w = g.width, h = g.height;
         if (w <= 0 || h <= 0) return;
+        var frame = new QuadFrame(world);
         switch (g.shape)
         {
             case GraphShape.Rect:
                 var line = Math.Min(g.lineSize, Math.Min(w, h) / 2);
                 if (g.fillColor.a > 0)
-                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, line, line, w - 2 * line, h - 2 * line, g.fillColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, frame, TextureIds.White, 0, 0, 1, 1, line, line, w - 2 * line, h - 2 * line, g.fillColor, alpha, grey, clip, false, false);
                 if (line > 0 && g.lineColor.a > 0)
                 {
-                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, 0, w, line, g.lineColor, alpha, grey, clip, false, false);
-                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, h - line, w, line, g.lineColor, alpha, grey, clip, false, false);
-                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, 0, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
-                    Quad(layer, world, TextureIds.White, 0, 0, 1, 1, w - line, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, frame, TextureIds.White, 0, 0, 1, 1, 0, 0, w, line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, frame, TextureIds.White, 0, 0, 1, 1, 0, h - line, w, line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, frame, TextureIds.White, 0, 0, 1, 1, 0, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
+                    Quad(layer, world, frame, TextureIds.White, 0, 0, 1, 1, w - line, line, line, h - 2 * line, g.lineColor, alpha, grey, clip, false, false);
                 }
                 break;
             case GraphShape.RoundRect:
                 var r = Math.Clamp(g.cornerRadius, 0, Math.Min(w, h) / 2);
                 const int k = ShapeTextures.DiskCorner;
-                NineSlice(layer, world, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, k, k, k, k, 0, 0, w, h, r, r, r, r,
+                NineSlice(layer, world, frame, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, k, k, k, k, 0, 0, w, h, r, r, r, r,
                     g.fillColor, alpha, grey, clip);
                 break;
             case GraphShape.Ellipse:
-                Quad(layer, world, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, 0, 0, w, h, g.fillColor, alpha, grey, clip, false, false);
+                Quad(layer, world, frame, TextureIds.Disk, 0, 0, ShapeTextures.DiskSize, ShapeTextures.DiskSize, 0, 0, w, h, g.fillColor, alpha, grey, clip, false, false);
                 break;
         }
     }
@@ -279,7 +298,7 @@ public sealed class DrawListBuilder
     /// Nine pieces: corners keep their size (shrunk together when the object is smaller than
     /// both corners), edges stretch along one axis, the middle along both.
     /// </summary>
-    private void NineSlice(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
+    private void NineSlice(CommandBuffer<DrawCommand> layer, in Affine world, in QuadFrame frame, int tex, float sx, float sy, float sw, float sh,
         float sl, float st, float sr, float sb, float x, float y, float w, float h, float dl, float dt, float dr, float db,
         UIColor tint, float alpha, bool grey, int clip)
     {
@@ -299,12 +318,12 @@ public sealed class DrawListBuilder
                 float srcW = col == 0 ? sl : col == 1 ? scw : sr;
                 float dstX = col == 0 ? x : col == 1 ? x + dl : x + w - dr;
                 float dstW = col == 0 ? dl : col == 1 ? dcw : dr;
-                Quad(layer, world, tex, srcX, srcY, srcW, srcH, dstX, dstY, dstW, dstH, tint, alpha, grey, clip, false, false);
+                Quad(layer, world, frame, tex, srcX, srcY, srcW, srcH, dstX, dstY, dstW, dstH, tint, alpha, grey, clip, false, false);
             }
         }
     }
 
-    private static ref DrawCommand Quad(CommandBuffer<DrawCommand> layer, in Affine world, int tex, float sx, float sy, float sw, float sh,
+    private static ref DrawCommand Quad(CommandBuffer<DrawCommand> layer, in Affine world, in QuadFrame frame, int tex, float sx, float sy, float sw, float sh,
         float x, float y, float w, float h, UIColor tint, float alpha, bool grey, int clip, bool flipX, bool flipY)
     {
         var isw = (int)MathF.Round(sw);
@@ -312,7 +331,7 @@ public sealed class DrawListBuilder
         if (w <= 0 || h <= 0 || isw <= 0 || ish <= 0) return ref Unsafe.NullRef<DrawCommand>();
         var a = ToByte(alpha * tint.a / 255f);
         if (a == 0) return ref Unsafe.NullRef<DrawCommand>();
-        var scaleY = world.ScaleY;
+        var scaleY = frame.ScaleY;
         // A mirrored transform becomes a flip drawn from the far edge, so scales stay positive for the batch.
         var mirrored = scaleY < 0;
         var (px, py) = world.Apply(x, mirrored ? y + h : y);
@@ -325,9 +344,9 @@ public sealed class DrawListBuilder
         c.SrcH = ish;
         c.X = px;
         c.Y = py;
-        c.ScaleX = w / isw * world.ScaleX;
+        c.ScaleX = w / isw * frame.ScaleX;
         c.ScaleY = h / ish * MathF.Abs(scaleY);
-        c.Rotation = world.Rotation;
+        c.Rotation = frame.Rotation;
         c.R = tint.r;
         c.G = tint.g;
         c.B = tint.b;
@@ -337,6 +356,15 @@ public sealed class DrawListBuilder
         c.FlipY = flipY ^ mirrored;
         c.Clip = clip;
         return ref c;
+    }
+
+    // What every quad drawn with one transform shares, worked out once per transform (a nine-slice
+    // has nine quads) rather than once per quad.
+    private readonly struct QuadFrame(in Affine m)
+    {
+        public readonly float Rotation = m.Rotation;
+        public readonly float ScaleX = m.ScaleX;
+        public readonly float ScaleY = m.ScaleY;
     }
 
     private static ClipRect Bounds(in Affine m, float w, float h)

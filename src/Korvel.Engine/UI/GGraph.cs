@@ -5,6 +5,8 @@ public enum GraphShape { Empty, Rect, RoundRect, Ellipse }
 /// <summary>A plain shape; it can also host a particle effect, which the renderer draws in its place.</summary>
 public sealed class GGraph : GObject, IColorGear
 {
+    public override void PaintWith(ObjectPainter painter) => painter.PaintGraph(this);
+
     public GraphShape shape { get; set; } = GraphShape.Empty;
     public Color fillColor { get; set; } = Color.White;
     public Color lineColor { get; set; } = Color.Black;

@@ -5,6 +5,8 @@ public enum FlipType { None, Horizontal, Vertical, Both }
 /// <summary>An atlas sprite, optionally nine-sliced (by the sprite's border), tinted and flipped.</summary>
 public sealed class GImage : GObject, IColorGear
 {
+    public override void PaintWith(ObjectPainter painter) => painter.PaintImage(this);
+
     private string _sprite = string.Empty;
 
     /// <summary>Atlases searched for bare sprite names (the package's).</summary>

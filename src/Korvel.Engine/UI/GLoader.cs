@@ -10,6 +10,8 @@ public enum FillType { None, Scale, ScaleMatchHeight, ScaleMatchWidth, ScaleFree
 /// </summary>
 public sealed class GLoader : GComponent, IColorGear
 {
+    public override void PaintWith(ObjectPainter painter) => painter.PaintLoader(this);
+
     private string _url = string.Empty;
     private FillType _fill;
     private bool _autoSize, _updating;

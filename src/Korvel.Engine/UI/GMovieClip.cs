@@ -3,6 +3,8 @@ namespace Korvel.Engine.UI;
 /// <summary>A frame animation over atlas sprites, advanced on the frame clock while playing.</summary>
 public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
 {
+    public override void PaintWith(ObjectPainter painter) => painter.PaintMovieClip(this);
+
     private readonly List<AtlasSprite?> _frames = new();
     private readonly List<float> _frameDelays = new();
     private bool _playing = true;

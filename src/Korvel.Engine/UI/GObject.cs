@@ -213,6 +213,9 @@ public partial class GObject : Particles.IEffectHost
     public GMovieClip? asMovieClip => this as GMovieClip;
     public GGroup? asGroup => this as GGroup;
 
+    /// <summary>Hands the object's own content to the painter's method for its kind; a plain object or component has none.</summary>
+    public virtual void PaintWith(ObjectPainter painter) { }
+
     /// <summary>Removes the object from its parent, stops its tweens and marks it disposed.</summary>
     public virtual void Dispose()
     {

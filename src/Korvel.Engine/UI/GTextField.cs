@@ -10,6 +10,8 @@ public enum AutoSizeType { None, Both, Height, Shrink }
 /// <summary>A text label. Layout and drawing belong to the text module; the field keeps the measured size.</summary>
 public class GTextField : GObject, IColorGear
 {
+    public override void PaintWith(ObjectPainter painter) => painter.PaintText(this);
+
     private string _text = string.Empty;
     private string? _textKey;
     private int _fontSize = 24;
