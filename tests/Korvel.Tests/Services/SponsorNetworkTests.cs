@@ -125,7 +125,9 @@ public class SponsorNetworkTests
         Assert.False(Breaks.View!.GetChild("_CloseBtn")!.visible);
         game.RunFrames(40);
         Assert.True(Breaks.View!.GetChild("_CloseBtn")!.visible);
-        Breaks.Close();
+        game.Back();
+        game.Step(16);
+        Assert.False(Breaks.Showing);
         game.Step(16);
         Assert.Equal(new[] { true }, answers);
     }

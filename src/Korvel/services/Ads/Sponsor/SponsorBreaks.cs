@@ -122,6 +122,12 @@ public sealed class SponsorBreaks
             End(true);
             return;
         }
+        // The back key (Esc) is the close button.
+        if (Input.BackDown && CanClose)
+        {
+            Close();
+            return;
+        }
         Refresh();
     }
 
