@@ -142,8 +142,20 @@ public class SponsorNetworkTests
         var view = bottom.View!;
         Assert.Same(MarginLayers.Ads, view.parent);
         Assert.Null(view.parent!.parent!.parent); // not under GRoot
-        // Headless there is no margin: the strip lies over the bottom edge of the picture.
+        // Headless there is no margin: the strip lies over the bottom edge of the picture, and a
+        // press there still reaches the game underneath.
         Assert.Equal(new Vector2(40, 1180), view.xy);
+        var under = new GButton { name = "under" };
+        under.SetSize(200, 80);
+        under.SetXY(260, 1190);
+        GRoot.inst.AddChild(under);
+        var clicks = 0;
+        under.onClick.Add(() => clicks++);
+        game.PointerDown(360, 1230);
+        game.Step(16);
+        game.PointerUp(360, 1230);
+        game.Step(16);
+        Assert.Equal(1, clicks);
 
         Msg.Send(MsgID.AdsPos, 1);
         game.Step(16);

@@ -23,6 +23,7 @@ public sealed class SponsorBreaks
     private float _elapsed, _length, _closableAfter;
     private int _shownSecond = -1;
     private float _savedTimeScale = 1f;
+    private bool _pausing;
 
     /// <summary>Raised with true when a break takes the screen and false when the last one leaves it.</summary>
     public static event Action<bool>? PauseChanged;
@@ -74,6 +75,7 @@ public sealed class SponsorBreaks
         };
         var net = SponsorNetwork.inst;
         SponsorCards.Fill(_view!, SponsorCards.All[net?.Pick(SponsorCards.All.Length) ?? 0]);
+        Cover(GRoot.inst);
         GRoot.inst.AddChild(_view!);
         if (!_pausing)
         {
@@ -86,7 +88,18 @@ public sealed class SponsorBreaks
         Refresh();
     }
 
-    private bool _pausing;
+    // The card keeps its design place, centred; the dark cover reaches every edge of a taller or wider root.
+    private void Cover(GRoot root)
+    {
+        var offX = (root.width - GRoot.DesignWidth) / 2;
+        var offY = (root.height - GRoot.DesignHeight) / 2;
+        _view!.SetXY(offX, offY);
+        if (_view.GetChild("bg") is { } bg)
+        {
+            bg.SetXY(-offX, -offY);
+            bg.SetSize(root.width, root.height);
+        }
+    }
 
     public static void EnsurePackage()
     {

@@ -32,12 +32,12 @@ public sealed class SponsorNetwork : Component, IAdSources
     public SponsorBreaks Breaks { get; } = new();
     internal IReadOnlyList<SponsorSource> Sources => _sources;
 
-    /// <summary>The network on the main object, attached on first use.</summary>
+    /// <summary>The network on the main object (on its own one before the game has one), attached on first use.</summary>
     public static SponsorNetwork Attach()
     {
         if (_inst != null) return _inst;
-        var main = Scene.Find("main") ?? new SceneObject("main");
-        return main.AddComponent<SponsorNetwork>();
+        var host = Scene.Find("main") ?? new SceneObject(nameof(SponsorNetwork));
+        return host.AddComponent<SponsorNetwork>();
     }
 
     public override void Awake()
