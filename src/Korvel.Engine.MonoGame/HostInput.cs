@@ -50,10 +50,9 @@ public enum HostKeyActions
     None = 0,
     ToggleFullScreen = 1,
     Back = 2,
-    Screenshot = 4,
 }
 
-/// <summary>The host's own keys: F11 or Alt+Enter fullscreen, Esc the phone's back key, F12 a screenshot.</summary>
+/// <summary>The host's own keys read from the keyboard each frame: F11 or Alt+Enter fullscreen, Esc the phone's back key.</summary>
 public static class HostKeys
 {
     public static HostKeyActions Actions(in KeyboardState previous, in KeyboardState current, bool windowActive)
@@ -66,7 +65,39 @@ public static class HostKeys
         var a = HostKeyActions.None;
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) a |= HostKeyActions.ToggleFullScreen;
         if (Pressed(Keys.Escape)) a |= HostKeyActions.Back;
-        if (Pressed(Keys.F12)) a |= HostKeyActions.Screenshot;
         return a;
+    }
+}
+
+/// <summary>
+/// F12 presses, counted from the window's key events rather than read once a frame: a frame that
+/// saves a picture is slow, and presses made meanwhile must still keep their own pictures.
+/// Held-key repeats are not presses.
+/// </summary>
+public sealed class ScreenshotKey
+{
+    private bool _down;
+
+    /// <summary>Presses not yet turned into pictures.</summary>
+    public int Pending { get; private set; }
+
+    public void KeyDown(Keys key, bool windowActive)
+    {
+        if (key != Keys.F12 || _down) return;
+        _down = true;
+        if (windowActive) Pending++;
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (key == Keys.F12) _down = false;
+    }
+
+    /// <summary>True, and one press fewer pending, when a picture is owed.</summary>
+    public bool Take()
+    {
+        if (Pending == 0) return false;
+        Pending--;
+        return true;
     }
 }

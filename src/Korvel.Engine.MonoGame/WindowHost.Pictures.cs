@@ -14,7 +14,7 @@ public sealed partial class WindowHost
     /// never depends on what the window system has made of the window yet (its first frame may
     /// come before the window has its real size) or on what covers it.
     /// </summary>
-    private void DrawAndSave(string? path)
+    private void DrawAndSave(bool pressed, string? path)
     {
         var pp = GraphicsDevice.PresentationParameters;
         using var frame = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -26,9 +26,8 @@ public sealed partial class WindowHost
         _batch.Draw(frame, Vector2.Zero, Color.White);
         _batch.End();
 
-        if (_screenshotRequested)
+        if (pressed)
         {
-            _screenshotRequested = false;
             // The wall clock only names the file; the game never sees it.
             var name = ScreenshotNames.Next(_options.ScreenshotFolder!, DateTime.Now);
             if (SaveScreenshot(frame, name))

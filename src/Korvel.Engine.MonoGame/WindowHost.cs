@@ -33,7 +33,7 @@ public sealed partial class WindowHost : Game
     private UIRenderer? _renderer;
     private KeyboardState _previousKeys;
     private readonly MouseTouch _touch = new();
-    private bool _screenshotRequested;
+    private readonly ScreenshotKey _screenshotKey = new();
     private int _wheel;
     private int _framesDrawn;
     private MonoGameAudio? _audio;
@@ -72,6 +72,8 @@ public sealed partial class WindowHost : Game
         Activated += (_, _) => _options.FocusChanged(true);
         Deactivated += (_, _) => _options.FocusChanged(false);
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => _screenshotKey.KeyDown(e.Key, IsActive);
+        Window.KeyUp += (_, e) => _screenshotKey.KeyUp(e.Key);
     }
 
     protected override void Initialize()
@@ -139,7 +141,8 @@ public sealed partial class WindowHost : Game
         var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
         var final = _framesDrawn >= last;
         var shotPath = final ? _options.ScreenshotPath : HostWindow.TakeScreenshotRequest();
-        if (_screenshotRequested || shotPath != null) DrawAndSave(shotPath);
+        var pressed = _screenshotKey.Take() && _options.ScreenshotFolder != null;
+        if (pressed || shotPath != null) DrawAndSave(pressed, shotPath);
         else DrawFrame();
         base.Draw(gameTime);
         if (final) Exit();
@@ -191,7 +194,6 @@ public sealed partial class WindowHost : Game
         _previousKeys = keys;
         if ((actions & HostKeyActions.ToggleFullScreen) != 0) ToggleFullScreen();
         if ((actions & HostKeyActions.Back) != 0) Input.QueueBack();
-        if ((actions & HostKeyActions.Screenshot) != 0 && _options.ScreenshotFolder != null) _screenshotRequested = true;
     }
 
     private void HandleMouse()

@@ -62,10 +62,28 @@ public class HostInputTests
     [InlineData(new Keys[0], new[] { Keys.Enter }, true, HostKeyActions.None)]
     [InlineData(new Keys[0], new[] { Keys.Escape }, true, HostKeyActions.Back)]
     [InlineData(new[] { Keys.Escape }, new[] { Keys.Escape }, true, HostKeyActions.None)] // held, not pressed again
-    [InlineData(new Keys[0], new[] { Keys.F12, Keys.Escape }, true, HostKeyActions.Screenshot | HostKeyActions.Back)]
+    [InlineData(new Keys[0], new[] { Keys.F11, Keys.Escape }, true, HostKeyActions.ToggleFullScreen | HostKeyActions.Back)]
     [InlineData(new Keys[0], new[] { Keys.Escape }, false, HostKeyActions.None)] // not our keys without focus
     public void Host_keys_act_on_the_press(Keys[] before, Keys[] now, bool active, HostKeyActions expected)
     {
         Assert.Equal(expected, HostKeys.Actions(new KeyboardState(before), new KeyboardState(now), active));
+    }
+
+    [Fact]
+    public void Every_F12_press_is_a_picture_even_several_between_two_frames()
+    {
+        var k = new ScreenshotKey();
+        k.KeyDown(Keys.F12, true);
+        k.KeyDown(Keys.F12, true); // held: the key repeats
+        k.KeyUp(Keys.F12);
+        k.KeyDown(Keys.F12, true);
+        k.KeyUp(Keys.F12);
+        k.KeyDown(Keys.F12, false); // not our key without focus
+        k.KeyUp(Keys.F12);
+        k.KeyDown(Keys.Escape, true);
+        Assert.Equal(2, k.Pending);
+        Assert.True(k.Take());
+        Assert.True(k.Take());
+        Assert.False(k.Take());
     }
 }
