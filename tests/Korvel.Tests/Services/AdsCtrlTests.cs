@@ -138,6 +138,24 @@ public class AdsCtrlTests
     }
 
     [Fact]
+    public void A_callback_may_ask_for_the_next_video_and_that_one_is_answered_too()
+    {
+        using var run = new Run();
+        run.Ads.Video1!.Readiness = 1;
+        var answers = new List<string>();
+        Msg.ShowVideo(first =>
+        {
+            answers.Add("first " + first);
+            Msg.ShowVideo(second => answers.Add("second " + second));
+        });
+        run.Ads.Video1.Results.Enqueue(AdResult.Failure);
+        run.Game.Step(16);
+        run.Ads.Video1.Results.Enqueue(AdResult.Success);
+        run.Game.Step(16);
+        Assert.Equal(new[] { "first False", "second True" }, answers);
+    }
+
+    [Fact]
     public void Interstitials_are_spaced_unless_no_bottom_banner_shows()
     {
         using var run = new Run();
