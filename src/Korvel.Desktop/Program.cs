@@ -116,6 +116,7 @@ public static class Program
                     Language = options.Language,
                     NativeBridge = () => new DesktopUtils(width, height),
                     AdsMode = options.AdsMode,
+                    StartMenu = options.TryLevel == null && options.GalleryDirectory == null,
                 }, dataDir));
                 DesktopServices.Started(GraphicsDeviceName());
                 booted(game);

@@ -174,6 +174,7 @@ namespace KorvelLevel
                 u.TweenAB(from, pos, 0.1f * i, 0.3f, () =>
                 {
                     AddShooterNum();
+                    Msg.PlaySound("KVR-游戏中选择道具");
                     BubblePools.Release(u);
                     if (--left > 0) return;
                     SyncUI();

@@ -15,6 +15,9 @@ namespace KorvelLevel
         public static int _TopNum;
         /// <summary>Lowest line the board's lowest bubble may be scrolled to (the play area's "_BottomPos").</summary>
         public static float _UIBottomPopPos;
+        /// <summary>Where the (invisible) ceiling row sits when the board is not scrolled up: the play area's "_TopPos", 68 without one.</summary>
+        public static float _UITopPopPos = DefaultTopPopPos;
+        public const float DefaultTopPopPos = 68f;
         /// <summary>Scroll target for <see cref="_BasePosY"/>.</summary>
         public static int _TargetBottomPos;
         /// <summary>Continues offered so far in this level.</summary>
@@ -47,6 +50,7 @@ namespace KorvelLevel
             _BasePosY = 0;
             _TopNum = 0;
             _UIBottomPopPos = 0;
+            _UITopPopPos = DefaultTopPopPos;
             _TargetBottomPos = 0;
             ResetLevelCfg();
             _ContinueNum = 0;

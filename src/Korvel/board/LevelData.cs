@@ -38,12 +38,18 @@ namespace KorvelLevel
 
         public void InitData(int level) => Add6Line(level);
 
-        /// <summary>Builds the board from layout <paramref name="cfglevel"/> + 1.</summary>
-        public void Add6Line(int cfglevel)
+        /// <summary>The layout resource of level <paramref name="cfglevel"/>; past the last layout the numbers wrap.</summary>
+        public static string LayoutPath(int cfglevel)
         {
             var max = GameParams._MaxLv;
             if (cfglevel >= max) cfglevel = (cfglevel + 1000) % max;
-            var path = LevelLayout.PathPrefix + (cfglevel + 1);
+            return LevelLayout.PathPrefix + (cfglevel + 1);
+        }
+
+        /// <summary>Builds the board from layout <paramref name="cfglevel"/> + 1.</summary>
+        public void Add6Line(int cfglevel)
+        {
+            var path = LayoutPath(cfglevel);
             if (!LevelLayout.TryLoad(path, _cells, out var offsetX, out var error))
             {
                 Log.Error("关卡文件错误 " + path + ": " + error);
@@ -326,12 +332,12 @@ namespace KorvelLevel
             }
         }
 
-        /// <summary>At build: the ceiling row starts at screen y 68.</summary>
+        /// <summary>At build: the ceiling row starts at the play area's top line.</summary>
         public void BeginDefult()
         {
             GetBottomPop(out var top, out _);
             var c = GameParams.GetPxNoBase(0, top).Y;
-            GameParams._TargetBottomPos = (int)(68 - c);
+            GameParams._TargetBottomPos = (int)(GameParams._UITopPopPos - c);
             GameParams._BasePosY = GameParams._TargetBottomPos;
         }
 
@@ -346,7 +352,7 @@ namespace KorvelLevel
             var c = GameParams.GetPxNoBase(0, top).Y;
             var e = GameParams.GetPxNoBase(0, bottom).Y;
             GameParams._DiffY = top - bottom;
-            var target = GameParams._UIBottomPopPos < e - c ? GameParams._UIBottomPopPos - e : 68 - c;
+            var target = GameParams._UIBottomPopPos < e - c ? GameParams._UIBottomPopPos - e : GameParams._UITopPopPos - c;
             GameParams._TargetBottomPos = (int)target;
         }
     }

@@ -92,7 +92,11 @@ public class DesktopRunTests : IClassFixture<XvfbFixture>
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
             AssertPixel(img, 20, 320, WindowHost.MarginColor.R, WindowHost.MarginColor.G, WindowHost.MarginColor.B);
             AssertPixel(img, 480, 320, WindowHost.MarginColor.R, WindowHost.MarginColor.G, WindowHost.MarginColor.B);
-            AssertPixel(img, 250, 320, WindowHost.BackgroundColor.R, WindowHost.BackgroundColor.G, WindowHost.BackgroundColor.B);
+            // The picture itself is the level list the start-up opens: neither margin nor bare background.
+            var centre = (320 * img.Width + 250) * 3;
+            var seen = (img.Data[centre], img.Data[centre + 1], img.Data[centre + 2]);
+            Assert.NotEqual((WindowHost.MarginColor.R, WindowHost.MarginColor.G, WindowHost.MarginColor.B), seen);
+            Assert.NotEqual((WindowHost.BackgroundColor.R, WindowHost.BackgroundColor.G, WindowHost.BackgroundColor.B), seen);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Korvel.Tests.Flow;
 using System.Diagnostics;
 using System.Numerics;
 using Korvel.Desktop;
@@ -45,9 +46,9 @@ public class RealInputWindowTests
                     host = new WindowHost(Program.HostOptions(options, data.FullName, g =>
                     {
                         game = g;
-                        GTween.DelayedCall(0.5f).OnComplete(() =>
+                        PlayBegun.Then(() =>
                         {
-                            var ctrl = UIRoot.inst!._Data.OfType<TryOutWnd>().Single().Board!.Ctrl;
+                            var ctrl = KorvelLevel.EventListen._Inst!._GameWnd!._GameCtrl!;
                             shotsBefore = GameParams._ShooterNum;
                             var press = ctrl.ShooterPos + new Vector2(0, -300);
                             var drag = ctrl.ShooterPos + new Vector2(-250, -250);

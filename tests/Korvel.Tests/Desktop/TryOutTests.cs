@@ -2,102 +2,58 @@ using System.Numerics;
 using Korvel.Desktop;
 using Korvel.Desktop.TryOut;
 using Korvel.Engine;
+using Korvel.Tests.Flow;
 using KorvelLevel;
 
 namespace Korvel.Tests.Desktop;
 
 public class TryOutTests
 {
-    /// <summary>A whole drag on the play field: press near the launcher, drag to the aim point, release there.</summary>
-    private static void Drag(KorvelGame game, TryOutWnd wnd, Vector2 aimAt)
-    {
-        var root = wnd.Board!.Ctrl._GameRoot;
-        var start = root.LocalToRoot(wnd.Board.Ctrl.ShooterPos + new Vector2(0, -200));
-        var end = root.LocalToRoot(aimAt);
-        game.PointerDown(start.X, start.Y);
-        game.Step(16);
-        game.PointerMove((start.X + end.X) / 2, (start.Y + end.Y) / 2);
-        game.Step(16);
-        game.PointerMove(end.X, end.Y);
-        game.Step(16);
-        game.PointerUp(end.X, end.Y);
-        game.Step(16);
-    }
-
-    private static string Cells(BoardHarness board) =>
-        string.Join(";", board.Bubbles().Select(b => $"{b._X},{b._Y},{b._Type}").Order(StringComparer.Ordinal));
+    private static string Cells() =>
+        string.Join(";", FlowDriver.Bubbles().Select(b => $"{b._X},{b._Y},{b._Type}").Order(StringComparer.Ordinal));
 
     [Fact]
-    public void Two_mouse_shots_fly_land_and_change_the_board_and_the_shot_count()
+    public void The_try_out_plays_a_level_of_the_real_flow_with_mouse_shots()
     {
-        using var game = KorvelHeadless.Boot(seed: 7);
-        var wnd = TryOutRun.Open(1);
-        Assert.True(wnd._Exist);
-        Assert.Same(wnd._Wnd, game.Find("UIRoot/GameWnd"));
-        game.RunFrames(30);
-        var board = wnd.Board!;
-        Assert.True(board.Settled());
+        using var d = new FlowDriver(seed: 7);
+        var flow = TryOutRun.Open(1);
+        Assert.Same(EventListen._Inst, flow);
+        Assert.Same(FlowDriver.Wnd._Wnd, d.Game.Find("UIRoot/GameWnd"));
+        d.WaitPlay();
         var shots = GameParams._ShooterNum;
-        var before = Cells(board);
+        var before = Cells();
         var errors = Log.ErrorCount;
 
         // Up the middle, then off the left wall.
-        Drag(game, wnd, board.Ctrl.ShooterPos + new Vector2(0, -500));
-        game.RunFrames(240);
+        d.Shoot(FlowDriver.Ctrl.ShooterPos + new Vector2(0, -500));
         Assert.Equal(shots - 1, GameParams._ShooterNum);
-        Drag(game, wnd, board.Ctrl.ShooterPos + new Vector2(-300, -250));
-        game.RunFrames(240);
+        d.Shoot(FlowDriver.Ctrl.ShooterPos + new Vector2(-300, -250));
 
         Assert.Equal(shots - 2, GameParams._ShooterNum);
-        Assert.True(board.Settled());
-        Assert.NotEqual(before, Cells(board));
+        Assert.NotEqual(before, Cells());
         Assert.Equal(errors, Log.ErrorCount);
-        Assert.Equal((shots - 2).ToString(), game.Find("UIRoot/GameWnd/_GameRoot/popoBtn")!.text);
-        Assert.Equal(GameParams._CurScore.ToString(), game.Find("UIRoot/GameWnd/_MyScore")!.text);
-        var bar = (Korvel.Engine.UI.GProgressBar)game.Find("UIRoot/GameWnd/_StarBar")!;
-        Assert.Equal(Math.Min(GameParams._CurScore, GameParams._Star3), bar.value);
+        Assert.Equal((shots - 2).ToString(), d.Game.Find("UIRoot/GameWnd/_GameRoot/popoBtn")!.text);
+        Assert.Equal(GameParams._CurScore.ToString(), d.Game.Find("UIRoot/GameWnd/_MyScore")!.text);
+        d.Game.RunFrames(40);
+        var bar = (Korvel.Engine.UI.GProgressBar)d.Game.Find("UIRoot/GameWnd/_StarBar")!;
+        Assert.Equal(Math.Min(GameParams._CurScore, GameParams._Star3), bar.value, 3);
     }
 
     [Fact]
     public void A_drag_shows_aim_dots_and_release_clears_them()
     {
-        using var game = KorvelHeadless.Boot(seed: 3);
-        var wnd = TryOutRun.Open(2);
-        game.RunFrames(30);
-        var ctrl = wnd.Board!.Ctrl;
+        using var d = new FlowDriver(seed: 3);
+        TryOutRun.Open(2);
+        d.WaitPlay();
+        var ctrl = FlowDriver.Ctrl;
         var start = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + new Vector2(40, -300));
-        game.PointerDown(start.X, start.Y);
-        game.RunFrames(5);
+        d.Game.PointerDown(start.X, start.Y);
+        d.Game.RunFrames(5);
         Assert.True(ctrl._Shooter._DrawPoints.Count > 5);
         Assert.True(ctrl.CanShooter());
-        game.PointerUp(start.X, start.Y);
-        game.Step(16);
+        d.Game.PointerUp(start.X, start.Y);
+        d.Game.Step(16);
         Assert.Empty(ctrl._Shooter._DrawPoints);
-    }
-
-    [Fact]
-    public void A_level_out_of_shots_starts_again()
-    {
-        using var game = KorvelHeadless.Boot(seed: 5);
-        var wnd = TryOutRun.Open(1);
-        game.RunFrames(30);
-        var board = wnd.Board!;
-        var shots = GameParams._ShooterNum;
-        var first = Cells(board);
-        // One shot left: it and the bubbles already in the launcher are all there is.
-        GameParams._ShooterNum = 1;
-        for (var i = 0; i < 4 && !board.Failed; i++)
-        {
-            Drag(game, wnd, board.Ctrl.ShooterPos + new Vector2(-60 * i, -500));
-            game.RunFrames(120);
-        }
-        Assert.True(board.Failed);
-        Assert.NotEqual(first, Cells(board));
-        game.RunFrames(TryOutWnd.RestartMs / 16 + 30);
-        Assert.False(board.Failed);
-        Assert.Equal(shots, GameParams._ShooterNum);
-        Assert.Equal(0, GameParams._CurScore);
-        Assert.Equal(first, Cells(board));
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Korvel.Desktop.TryOut;
 using Korvel.Engine;
 using Korvel.Engine.MonoGame;
 using Korvel.Engine.UI;
+using Korvel.Tests.Flow;
 using KorvelLevel;
 using StbImageSharp;
 
@@ -46,7 +47,7 @@ public class TryOutWindowTests
                     using var host = new WindowHost(Program.HostOptions(options, null, g =>
                     {
                         game = g;
-                        GTween.DelayedCall(0.5f).OnComplete(() => Fire(g, aim, after, n => flying = n));
+                        PlayBegun.Then(() => Fire(g, aim, after, n => flying = n));
                     }));
                     host.Run();
                 }
@@ -79,8 +80,7 @@ public class TryOutWindowTests
     /// <summary>Press above the launcher, drag to the aim, release; <paramref name="after"/> s later the clock stops (negative: while still aiming).</summary>
     private static void Fire(KorvelGame game, Vector2 aim, float after, Action<int> stopped)
     {
-        var wnd = UIRoot.inst!._Data.OfType<TryOutWnd>().Single();
-        var ctrl = wnd.Board!.Ctrl;
+        var ctrl = EventListen._Inst!._GameWnd!._GameCtrl!;
         var from = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + new Vector2(0, -200));
         var to = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + aim);
         game.PointerDown(from.X, from.Y);

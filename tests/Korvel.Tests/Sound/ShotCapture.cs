@@ -6,6 +6,7 @@ using Korvel.Desktop.TryOut;
 using Korvel.Engine;
 using Korvel.Engine.MonoGame;
 using Korvel.Engine.UI;
+using Korvel.Tests.Flow;
 using KorvelLevel;
 
 namespace Korvel.Tests.Sound;
@@ -20,8 +21,8 @@ public static class ShotCapture
 {
     public const string Command = "capture-shot";
     public const int Level = 1;
-    /// <summary>Seconds of game time after boot when the music is switched on.</summary>
-    public const float MusicOnAt = 3.3f;
+    /// <summary>Seconds of game time after the shot when the music is switched on.</summary>
+    public const float MusicOnAfterShot = 3.0f;
 
     private sealed class Timed(IAudioDevice inner, Stopwatch clock, List<string> lines) : IAudioDevice
     {
@@ -37,26 +38,31 @@ public static class ShotCapture
     {
         var lines = new List<string>();
         var clock = new Stopwatch();
-        var options = new DesktopOptions { TryLevel = Level, WindowSize = (540, 960), Frames = 270 };
+        var options = new DesktopOptions { TryLevel = Level, WindowSize = (540, 960), Frames = 60 * 40 };
         KorvelGame? game = null;
         using (var host = new WindowHost(Program.HostOptions(options, null, g =>
         {
             game = g;
             clock.Start();
-            // As if the player had turned the music off last time: only the shot is heard.
+            // As if the player had turned the music off last time: only the shot is heard. The
+            // effects stay off through the level's start and come on just before the shot.
             PlayerPrefsMgr.SetInt(SoundMgr.BgSoundKey, 0);
-            GTween.DelayedCall(0.3f).OnComplete(() =>
+            PlayerPrefsMgr.SetInt(SoundMgr.SoundKey, 0);
+            // The shot is fired once play has begun (after the level's opening scroll); the music
+            // comes back on once it has settled: the looping player has run silently all along.
+            PlayBegun.Then(() =>
             {
                 if (AudioOutput.Device is { } device) AudioOutput.Device = new Timed(device, clock, lines);
                 else lines.Add("no-device 0");
+                Msg.Send(MsgID.SwitchSoundStatus, 1);
                 Fire(g);
-            });
-            // Music back on once the shot has settled: the looping player has run silently all along.
-            GTween.DelayedCall(MusicOnAt).OnComplete(() =>
-            {
-                lines.Add("music-on " + clock.Elapsed.TotalSeconds.ToString("R", CultureInfo.InvariantCulture));
-                Msg.Send(MsgID.SwitchBgSoundStatus, 1);
-            });
+                GTween.DelayedCall(MusicOnAfterShot).OnComplete(() =>
+                {
+                    lines.Add("music-on " + clock.Elapsed.TotalSeconds.ToString("R", CultureInfo.InvariantCulture));
+                    Msg.Send(MsgID.SwitchBgSoundStatus, 1);
+                    GTween.DelayedCall(0.8f).OnComplete(EngineLoop.Quit);
+                });
+            }, 0.3f);
         })))
         {
             host.Run();
@@ -72,12 +78,11 @@ public static class ShotCapture
     /// </summary>
     private static void Fire(KorvelGame game)
     {
-        var wnd = UIRoot.inst!._Data.OfType<TryOutWnd>().Single();
-        var ctrl = wnd.Board!.Ctrl;
+        var ctrl = EventListen._Inst!._GameWnd!._GameCtrl!;
         var colour = ctrl._ShooterBubble!._Colors[0];
-        var pair = wnd.Board.Bubbles()
+        var pair = FlowDriver.Bubbles()
             .Where(b => b._Colors[0] == colour)
-            .SelectMany(b => wnd.Board.Bubbles().Where(n => n._Y == b._Y && n._X == b._X + 1 && n._Colors[0] == colour), (a, b) => (a, b))
+            .SelectMany(b => FlowDriver.Bubbles().Where(n => n._Y == b._Y && n._X == b._X + 1 && n._Colors[0] == colour), (a, b) => (a, b))
             .OrderByDescending(p => p.a._Y)
             .First();
         var target = (GameParams.GetPx(pair.a._X, pair.a._Y) + GameParams.GetPx(pair.b._X, pair.b._Y)) / 2 + new Vector2(0, 20);

@@ -21,6 +21,8 @@ public sealed record BootOptions
     public DesktopSettings? Settings { get; init; }
     /// <summary>Crash reporter that <see cref="LogCollect"/> starts; null reports nothing.</summary>
     public ICrashReporter? CrashReporter { get; init; }
+    /// <summary>The normal start-up: the second stage is built and the menu opened once the tables are ready.</summary>
+    public bool StartMenu { get; init; }
     /// <summary>Puts the player services on their object; null leaves the empty defaults.</summary>
     public Func<Korvel.Engine.SceneObject, UserSDK>? UserSDK { get; init; }
 }

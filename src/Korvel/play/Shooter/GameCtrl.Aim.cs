@@ -10,6 +10,8 @@ namespace KorvelLevel
         public Shooter _Shooter = null!;
         /// <summary>Set by the first shot of a level.</summary>
         public static bool _GameStart;
+        /// <summary>A release fired the launcher bubble (the play window forgets the booster it charged).</summary>
+        public Action? ShotFired;
 
         private static readonly bool AimStateRegistered = RegisterAimState();
 
@@ -81,6 +83,7 @@ namespace KorvelLevel
                 _GameStart = true;
                 Msg.PlaySound("KVR-发射");
                 SubShooterNum(1, false, true);
+                ShotFired?.Invoke();
             }
             _Shooter.Clear();
             _TouchPanel.SetXY(_TouchXY.X, _TouchXY.Y);

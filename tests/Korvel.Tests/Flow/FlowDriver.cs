@@ -1,0 +1,130 @@
+using System.Numerics;
+using Korvel.Engine;
+using Korvel.Engine.UI;
+using KorvelLevel;
+
+namespace Korvel.Tests.Flow;
+
+/// <summary>
+/// Plays the real game headless: the second stage built as the splash would, levels opened by
+/// messages or taps, shots fired by pointer events through the real dispatcher.
+/// </summary>
+public sealed class FlowDriver : IDisposable
+{
+    public readonly KorvelGame Game;
+    public readonly List<string> Heard = new();
+    private readonly Ear _ear;
+
+    private sealed class Ear : MessagerBase
+    {
+        public readonly List<string> Seen;
+        public Ear(List<string> seen) : base()
+        {
+            Seen = seen;
+        }
+
+        protected override void InitBind()
+        {
+            Bind(MsgID.OpenShopTipsWnd, m => { Seen.Add("OpenShopTipsWnd:" + ((MsgInt)m)._Value); return null; });
+            Bind(MsgID.OpenMain, _ => { Seen.Add("OpenMain"); return null; });
+            base.InitBind();
+        }
+    }
+
+    /// <param name="tiny">Play on <see cref="FlowResources"/> (one-shot levels) instead of the shipped levels.</param>
+    public FlowDriver(int seed = 7, string? dataDir = null, string ads = "instant", bool tiny = false)
+    {
+        Game = KorvelGame.Boot(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = ads, ResourcesRoot = tiny ? FlowResources.Root : null });
+        Msg.Send(MsgID.InitMgrCtrl);
+        _ear = new Ear(Heard);
+    }
+
+    public static EventListen Flow => EventListen._Inst!;
+    public static GameWnd Wnd => Flow._GameWnd!;
+    public static GameCtrl Ctrl => Wnd._GameCtrl!;
+
+    public void Dispose() => Game.Dispose();
+
+    /// <summary>Runs 16 ms frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> done, int maxFrames = 3000, string what = "the condition")
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            Game.Step(16);
+        }
+        Assert.Fail($"{what} not reached in {maxFrames} frames");
+    }
+
+    /// <summary>Starts level <paramref name="index"/> directly and waits until the opening scroll is over and the launcher is loaded.</summary>
+    public void StartLevel(int index)
+    {
+        Msg.Send(MsgID.OpenBubble, index);
+        WaitPlay();
+    }
+
+    public void WaitPlay() => RunUntil(() => GameParams._mBeginOver && Ctrl._ShooterBubble != null && Settled() && EventListen.UITouch, what: "play");
+
+    /// <summary>The centre of a UI object in root units.</summary>
+    public static Vector2 Centre(GObject o) => o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
+
+    /// <summary>A tap (press and release) at a root point.</summary>
+    public void Tap(Vector2 p)
+    {
+        Game.PointerDown(p.X, p.Y);
+        Game.Step(16);
+        Game.PointerUp(p.X, p.Y);
+        Game.Step(16);
+    }
+
+    public void Tap(string path) => Tap(Centre(Game.Find(path) ?? throw new InvalidOperationException("no " + path)));
+
+    /// <summary>Press above the launcher, drag to a play-field point, release there.</summary>
+    public void Drag(Vector2 aimAt)
+    {
+        var root = Ctrl._GameRoot;
+        var start = root.LocalToRoot(Ctrl.ShooterPos + new Vector2(0, -200));
+        var end = root.LocalToRoot(aimAt);
+        Game.PointerDown(start.X, start.Y);
+        Game.Step(16);
+        Game.PointerMove((start.X + end.X) / 2, (start.Y + end.Y) / 2);
+        Game.Step(16);
+        Game.PointerMove(end.X, end.Y);
+        Game.Step(16);
+        Game.PointerUp(end.X, end.Y);
+        Game.Step(16);
+    }
+
+    /// <summary>Fires at a play-field point and runs until the board rests again (or the level ended).</summary>
+    public void Shoot(Vector2 aimAt)
+    {
+        Drag(aimAt);
+        RunUntil(() => Settled() && (Ctrl._ShooterBubble != null || Flow.status != GameCoreStatus.PLAYER || GameParams._ShooterNum == 0), what: "the shot to rest");
+    }
+
+    public static IEnumerable<BubbleUnitUI> Bubbles()
+    {
+        var list = Ctrl._SaveData;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i]._Status == BubbleStatus.Normal && list[i] is not NoneUnit) yield return list[i];
+    }
+
+    /// <summary>Only resting units and the launcher bubble: nothing flying, popping or falling.</summary>
+    public static bool Settled()
+    {
+        var list = Ctrl._SaveData;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var u = list[i];
+            if (u._Status == BubbleStatus.Normal || u == Ctrl._ShooterBubble || u._Reseted) continue;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Fires straight up the middle (clears a one-shot level).</summary>
+    public void ShootUp() => Shoot(Ctrl.ShooterPos + new Vector2(0, -600));
+
+    /// <summary>A window of the given class on the window list, shown.</summary>
+    public static T? Shown<T>() where T : UIBase => UIRoot.inst!._Data.OfType<T>().FirstOrDefault(w => w._IsShow);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Korvel.Engine;
+using Korvel.Engine.UI;
+using KorvelLevel;
+
+namespace Korvel.Tests.Flow;
+
+public class LevelFlowTests
+{
+    private static GList ChooserList(FlowDriver d) => (GList)d.Game.Find("UIRoot/LevelChooserWnd/_List")!;
+
+    [Fact]
+    public void A_level_chosen_in_the_list_is_won_its_stars_recorded_and_the_next_level_opened()
+    {
+        using var d = new FlowDriver(tiny: true);
+        Msg.Send(MsgID.OpenMain);
+        d.Game.RunFrames(30);
+        var list = ChooserList(d);
+        Assert.Equal(1, list.numItems);
+        d.Tap(FlowDriver.Centre(list.GetChildAt(0)));
+        d.RunUntil(() => EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the level to start");
+        Assert.False(FlowDriver.Shown<LevelChooserWnd>() != null, "the list stays over the level");
+        d.WaitPlay();
+        Assert.Equal(0, GameParams._CurLv);
+
+        d.ShootUp();
+        // The end-of-level show, then the level after index 0 starts at once.
+        d.RunUntil(() => GameParams._CurLv == 1 && EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the next level");
+        Assert.True(GameParams.GetStar(0) >= 1);
+        Assert.Equal(1, GameParams._OpenMaxLv);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Closing_a_level_returns_to_the_list_with_every_opened_level()
+    {
+        using var d = new FlowDriver(tiny: true);
+        GameParams._LvMgr.SetStar(0, 3);
+        GameParams._LvMgr.SetStar(1, 1);
+        d.StartLevel(2);
+        Msg.Send(MsgID.CloseBubble);
+        d.Game.RunFrames(30);
+        Assert.False(FlowDriver.Wnd._IsShow);
+        Assert.NotNull(FlowDriver.Shown<LevelChooserWnd>());
+        var list = ChooserList(d);
+        Assert.Equal(3, list.numItems);
+        var first = (GButton)list.GetChildAt(0);
+        Assert.Equal("1", first.title);
+        Assert.Equal(3, first.GetController("_StarLv")!.selectedIndex);
+        Assert.Equal(2, ((GButton)list.GetChildAt(2)).GetController("_Status")!.selectedIndex);
+    }
+
+    [Theory]
+    [InlineData(FlowResources.BadLayout)]
+    [InlineData(FlowResources.NoTableRow)]
+    public void A_level_that_cannot_be_built_says_so_and_goes_back_to_the_list_keeping_progress(int number)
+    {
+        using var d = new FlowDriver(tiny: true);
+        GameParams._LvMgr.SetStar(0, 2);
+        Msg.Send(MsgID.OpenBubble, number - 1);
+        d.Game.RunFrames(30);
+        var msg = FlowDriver.Shown<LevelMsgWnd>();
+        Assert.NotNull(msg);
+        Assert.Contains(number.ToString(), d.Game.Find("UIRoot/LevelMsgWnd/_DescLab")!.text);
+        Assert.NotEqual(GameCoreStatus.PLAYER, EventListen._Inst!.status);
+
+        d.Tap("UIRoot/LevelMsgWnd/_OkBtn");
+        d.Game.RunFrames(30);
+        Assert.Null(FlowDriver.Shown<LevelMsgWnd>());
+        Assert.NotNull(FlowDriver.Shown<LevelChooserWnd>());
+        Assert.Equal(2, GameParams.GetStar(0));
+        Assert.Equal(1, GameParams._OpenMaxLv);
+    }
+
+    [Fact]
+    public void An_unknown_bubble_number_is_played_as_a_plain_bubble()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(FlowResources.UnknownBubble - 1);
+        Assert.Equal(4, FlowDriver.Bubbles().Count());
+        Assert.Null(FlowDriver.Shown<LevelMsgWnd>());
+    }
+}
