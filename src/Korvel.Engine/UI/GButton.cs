@@ -155,7 +155,7 @@ public class GButton : GComponent
         clickListener?.Call();
     }
 
-    internal override bool handlesClick => true;
+    internal override bool HandlesClick => true;
     internal override bool HandlesPress => true;
     internal override bool HandlesHover => true;
 

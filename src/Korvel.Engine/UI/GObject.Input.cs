@@ -10,7 +10,7 @@ public partial class GObject
     private Vector2 _dragGrab;
 
     /// <summary>Whether this object handles clicks itself (a button does, even without listeners).</summary>
-    internal virtual bool handlesClick => _onClick is { isEmpty: false };
+    internal virtual bool HandlesClick => _onClick is { isEmpty: false };
 
     /// <summary>Whether the object shows a press itself; the nearest such object on the chain gets the press and release.</summary>
     internal virtual bool HandlesPress => false;

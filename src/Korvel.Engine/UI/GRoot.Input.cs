@@ -181,7 +181,7 @@ public sealed partial class GRoot
         for (var i = 0; i < _eventChain.Count; i++)
         {
             var o = _eventChain[i];
-            if (o.handlesClick) handlers++;
+            if (o.HandlesClick) handlers++;
             if (o.parent is { HandlesChildClick: true }) handlers++;
         }
         var ctx = NewContext(target, "onClick", p);
