@@ -7,8 +7,6 @@ namespace Korvel.Engine.UI;
 // They are reactions, not listeners: they never count as click handlers on the chain.
 public partial class GObject
 {
-    private Vector2 _dragGrab;
-
     /// <summary>Whether this object handles clicks itself (a button does, even without listeners).</summary>
     internal virtual bool HandlesClick => _onClick is { isEmpty: false };
 
@@ -42,14 +40,15 @@ public partial class GObject
         var prevented = ctx._defaultPrevented;
         EventContext.Return(ctx);
         if (prevented || isDisposed) return false;
-        _dragGrab = xy - InParent(at);
+        // One drag at a time: the root keeps where the object was grabbed, so objects carry no drag state.
+        GRoot.inst._dragGrab = xy - InParent(at);
         return true;
     }
 
     /// <summary>The object follows the pointer, kept inside <see cref="dragBounds"/>.</summary>
     internal virtual void OnDragMove(Vector2 at, float dt)
     {
-        var pos = InParent(at) + _dragGrab;
+        var pos = InParent(at) + GRoot.inst._dragGrab;
         if (dragBounds is { } b)
             pos = new Vector2(Math.Clamp(pos.X, b.Left, Math.Max(b.Left, b.Right - width)), Math.Clamp(pos.Y, b.Top, Math.Max(b.Top, b.Bottom - height)));
         SetXY(pos.X, pos.Y);

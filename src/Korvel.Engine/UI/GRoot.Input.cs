@@ -14,6 +14,8 @@ public sealed partial class GRoot
     private GObject? _dragCandidate, _dragging;
     private GObject? _pressed, _hovered;
     private double _lastMoveTime;
+    /// <summary>Where the object being moved by a drag was grabbed, from the pointer to its position.</summary>
+    internal Vector2 _dragGrab;
 
     /// <summary>Raised for every press, pressed move and release before dispatch, whatever it hits.</summary>
     public event Action<PointerPhase>? PointerActivity;
