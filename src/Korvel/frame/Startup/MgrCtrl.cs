@@ -57,7 +57,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[2] = new UIPkgMgr();
         _Data[3] = null; // TaskMgr
         _Data[4] = new AdsCtrl();
-        _Data[5] = null; // PauseMgr
+        _Data[5] = new PauseMgr();
         _Data[6] = new ShaderUtils();
         _Data[7] = null; // PhbMrg
         _Data[8] = null; // ShopMgr
