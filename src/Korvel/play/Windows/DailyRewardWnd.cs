@@ -20,6 +20,8 @@ namespace KorvelLevel
         public const int ItemCount = 9;
         /// <summary>Cells from this one on are taken with a video; those before with the claim button.</summary>
         public const int FirstVideoItem = 4;
+        // Children of a cell (the list's item component, checked through the needs above).
+        private const string CellAds = "_LookAdsBtn", CellClaim = "_ClaimBtn";
 
         /// <summary>Coins of each cell; 0 for the booster cells 4–7 (wildcard, lightning, bomb, fire ball).</summary>
         public static readonly int[] Coins = { 15, 20, 25, 30, 0, 0, 0, 0, 150 };
@@ -74,7 +76,7 @@ namespace KorvelLevel
             if (title != null) title.text = coins > 0 ? coins.ToString(CultureInfo.InvariantCulture) : "x1";
             var claimed = _Status[index] == 1;
             var video = index >= FirstVideoItem;
-            if (cell.GetChild("_LookAdsBtn") is GButton ads)
+            if (cell.GetChild(CellAds) is GButton ads)
             {
                 ads.title = MutilLge.GetText("免费[大]");
                 ads.data = index;
@@ -82,7 +84,7 @@ namespace KorvelLevel
                 ads.enabled = !claimed;
                 ads.onClick.Add(() => LookAds(ads, index));
             }
-            if (cell.GetChild("_ClaimBtn") is GButton claim)
+            if (cell.GetChild(CellClaim) is GButton claim)
             {
                 claim.title = MutilLge.GetText("领取");
                 claim.data = index;
