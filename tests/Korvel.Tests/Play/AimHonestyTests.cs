@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using KorvelLevel;
 using Korvel.Tests.Board;
@@ -7,8 +6,9 @@ using Xunit.Abstractions;
 namespace Korvel.Tests.Play;
 
 /// <summary>
-/// How often the landing cell the aim line promises (the bomb preview's centre) differs from the
-/// cell where the real shot settles, over a sweep of aims on full boards.
+/// The aim line is the flight's dry run: over a sweep of aims on boards of every shape, the real
+/// shot touches the bubble the line ends on, bounces as often, and settles in the cell the bomb
+/// preview marks.
 /// </summary>
 public class AimHonestyTests
 {
@@ -32,19 +32,31 @@ public class AimHonestyTests
 4 . . 1 2 3 . . 6 1
 . . . 2 3 4 . . . 2
 . . . . 4 . . . . .", false),
+        ("gaps and edges, even rows shifted", @"
+1 . 3 . 5 . 1 . 3 .
+. 3 . 5 . 1 . 3 . 5
+3 . . . 1 . . . 5 6
+4 5 . . . . . . 6 1
+. . 1 . . . . 3 . .
+5 . . . . . . . . 2", true),
+        ("a pillar in the middle", @"
+1 2 3 4 5 6 1 2 3 4
+. . . . 5 6 . . . .
+. . . . 6 1 . . . .
+. . . . 1 2 . . . .
+. . . . 2 3 . . . .", false),
     };
 
     private sealed class Tally
     {
-        public int Aims, Fired, Outside, Differ, Direct, DirectDiffer, Bounced, BouncedDiffer, SameBubble, OtherBubble;
+        public int Aims, Fired, Outside, Differ, Direct, DirectDiffer, Bounced, BouncedDiffer, SameBubble, OtherBubble, Strayed;
     }
 
     [Fact]
-    public void The_aim_line_predicts_the_landing_cell_of_the_real_shot()
+    public void The_real_shot_lands_where_its_aim_line_says_on_every_aim()
     {
         const int steps = 1001;
         var all = new Tally();
-        var watch = Stopwatch.StartNew();
         Log = _out.WriteLine;
         foreach (var (name, grid, even) in Boards)
         {
@@ -58,30 +70,27 @@ public class AimHonestyTests
             _out.WriteLine($"{name}: {Line(t)}");
             Add(all, t);
         }
-        _out.WriteLine($"all: {Line(all)} ({watch.ElapsedMilliseconds} ms)");
-        // Every allowed aim (all of them, up to 85°) fires and settles.
+        _out.WriteLine($"all: {Line(all)}");
+        // Every allowed aim (all of them, up to 85°) fires and settles, in a cell of the field.
         Assert.Equal(all.Aims, all.Fired);
-        // The rules make the line and the flight part ways only near ties: after a wall, whose
-        // flight contact is tested once the centre reaches x ≤ 14 on the left (the line uses the
-        // face moved in to x = 17) and is pushed back along the path, the real path runs a few
-        // units nearer that wall; and at a bubble, the flight's contact point is pushed back
-        // along the path by the depth of a 2.4-unit step, not to the exact tangent point. Wide
-        // bounds: these catch a flight or a line that has gone wrong, not the last tie.
-        Assert.True(all.DirectDiffer * 50 <= all.Direct, "direct shots land where the line promised (98 %)");
-        Assert.True(all.Differ * 20 <= all.Fired, "shots land where the line promised (95 %)");
+        Assert.Equal(0, all.Outside);
+        // ...where the line said, after the bounces it showed, against the bubble it ended on.
+        Assert.Equal(0, all.Differ);
+        Assert.Equal(0, all.Strayed);
+        Assert.True(all.Bounced > all.Fired / 2, "the sweep bounces off the walls often");
     }
 
     private static string Line(Tally t) =>
         $"{t.Aims} aims, {t.Differ} landed elsewhere ({100.0 * t.Differ / t.Fired:0.0} %); " +
         $"direct {t.DirectDiffer}/{t.Direct}, after a bounce {t.BouncedDiffer}/{t.Bounced}; " +
         $"of those, same bubble touched {t.SameBubble}, another bubble {t.OtherBubble}; " +
-        $"settled outside columns 0-9: {t.Outside}";
+        $"settled outside columns 0-9: {t.Outside}; flights off the line: {t.Strayed}";
 
     private static void Add(Tally a, Tally t)
     {
         a.Aims += t.Aims; a.Fired += t.Fired; a.Outside += t.Outside; a.Differ += t.Differ; a.Direct += t.Direct;
         a.DirectDiffer += t.DirectDiffer; a.Bounced += t.Bounced; a.BouncedDiffer += t.BouncedDiffer;
-        a.SameBubble += t.SameBubble; a.OtherBubble += t.OtherBubble;
+        a.SameBubble += t.SameBubble; a.OtherBubble += t.OtherBubble; a.Strayed += t.Strayed;
     }
 
     private static Action<string>? Log;
@@ -105,17 +114,31 @@ public class AimHonestyTests
         var route = c._Shooter._Routes;
         var bounces = route.Count - 2;
         var (px, py) = ShooterTests.MarkedCentre();
-        // The bubble the line ends on: the last segment traced again.
-        var from = route[^2];
-        c.CheckBall(from, from + VecMath.Normalize(route[^1] - from) * 5000, out _, out var aimed);
+        // The bubble the line ends on.
+        ShotTrace.Run(c, bomb, bomb._Pos, c._Shooter._ShooterDir, new List<Vector2>(), out _, out var aimed, out _);
 
         c.Release();
         var flight = Assert.IsType<ShooterActionNew>(bomb._ActionCtr._Action);
+        // The flight's own wall bounces and the key it touches, step by step.
+        var flew = 0;
+        var lastDir = bomb.dir;
+        var touched = 0;
+        // A frame covers 38 units: never two bounces, and the landing does not turn the shot.
+        for (var f = 0; f < 2000 && bomb._ActionCtr._Action is ShooterActionNew; f++)
+        {
+            c.OnUpdate(16);
+            if (bomb.dir != lastDir) flew++;
+            lastDir = bomb.dir;
+        }
+        touched = flight.hitindex;
         for (var f = 0; f < 300 && bomb._Status == BubbleStatus.Shooter; f++) c.OnUpdate(16);
         if (bomb._Status == BubbleStatus.Shooter) return;
         t.Fired++;
-        // A bubble with no free neighbour inside the ten columns takes the shot on its upper right, even
-        // when that cell lies past the edge: counted, not failed.
+        if (flew != bounces || aimed == null || touched != aimed._Key)
+        {
+            t.Strayed++;
+            Log?.Invoke($"  {degrees:0.00}°: the line bounced {bounces} times and ended on key {aimed?._Key}; the flight bounced {flew} times and touched {touched}");
+        }
         if (bomb._X < 0 || bomb._X > 9) t.Outside++;
         if (bounces > 0) t.Bounced++;
         else t.Direct++;

@@ -63,7 +63,7 @@ public class ShooterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_steep_aim_bounces_off_the_inward_wall_faces_and_only_a_bomb_shows_every_bounce(bool bomb)
+    public void A_steep_aim_bounces_where_the_flight_does_and_only_a_bomb_shows_every_bounce(bool bomb)
     {
         using var b = new TestBoard(Full);
         var c = b.Ctrl;
@@ -71,12 +71,17 @@ public class ShooterTests
         c.AimAt(Finger(c, -80));
         var route = c._Shooter._Routes;
         Assert.Equal(c.ShooterPos, route[0]);
-        Assert.Equal(17f, route[1].X, 3);
+        // The flight meets a wall once its centre is a shot radius off the wall (x = 0 on the left,
+        // the face at 717 on the right) and is set back along its path toward the face moved in by
+        // that radius (x = 17, x = 703).
+        Assert.InRange(route[1].X, 11f, 17f);
         if (!bomb) Assert.Equal(3, route.Count);
         else
         {
             Assert.True(route.Count >= 5, $"{route.Count} points");
-            for (var i = 1; i < route.Count - 1; i++) Assert.Equal(i % 2 == 1 ? 17f : 703f, route[i].X, 3);
+            for (var i = 1; i < route.Count - 1; i++)
+                if (i % 2 == 1) Assert.InRange(route[i].X, 11f, 17f);
+                else Assert.InRange(route[i].X, 703f, 706f);
         }
         // One sample per 34 units of each segment (rounded up); one dot fewer than samples.
         var samples = 0;
@@ -93,7 +98,8 @@ public class ShooterTests
         c.AimAt(Finger(c, 3));
         var route = c._Shooter._Routes;
         Assert.Equal(2, route.Count);
-        Assert.True(c.CheckBall(route[0], route[0] + VecMath.Normalize(route[1] - route[0]) * 5000, out var contact, out _));
+        var shot = c._ShooterBubble!;
+        Assert.True(ShotTrace.Run(c, shot, shot._Pos, c._Shooter._ShooterDir, new List<Vector2>(), out var contact, out _, out _));
         Assert.Equal(68f, Vector2.Distance(contact, route[1]), 2);
     }
 
@@ -211,10 +217,10 @@ public class ShooterTests
         var c = b.Ctrl;
         var shot = c._ShooterBubble!;
         c.AimAt(Finger(c, -20));
-        var aimed = c._Shooter._Routes[1];
         c.Release();
         Assert.IsType<ShooterActionNew>(shot._ActionCtr._Action);
-        Assert.Equal(VecMath.Normalize(aimed - c.ShooterPos), shot.dir);
+        // Exactly the direction the line was traced in.
+        Assert.Equal(VecMath.Normalize(Finger(c, -20) - c.ShooterPos), shot.dir);
         Assert.Null(c._ShooterBubble);
         Assert.True(GameCtrl._GameStart);
         Assert.Equal(6, GameParams._ShooterNum);

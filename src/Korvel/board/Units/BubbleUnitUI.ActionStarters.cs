@@ -11,6 +11,8 @@ namespace KorvelLevel
     public partial class BubbleUnitUI
     {
         public void SetShooterAction(List<Vector2> route) => OnShooterAction(route);
+        /// <summary>Fires along <paramref name="route"/> in exactly the direction the aim line was traced in.</summary>
+        public void SetShooterAction(List<Vector2> route, Vector2 launchDir) => OnShooterAction(route, launchDir);
         public void SetFallAction(int delay, bool isBom) => OnFallAction(delay, Vector2.Zero, 0f, isBom);
         public void SetFallAction(int delay, Vector2 tmpDir, float sp, bool isBom) => OnFallAction(delay, tmpDir, sp, isBom);
         public void SetDieAction(int delay) => OnDieAction(delay);
@@ -22,6 +24,7 @@ namespace KorvelLevel
         protected void StartShake(Vector2 center) => OnShakeAction(center);
 
         private partial void OnShooterAction(List<Vector2> route);
+        private partial void OnShooterAction(List<Vector2> route, Vector2 launchDir);
         private partial void OnFallAction(int delay, Vector2 dir, float sp, bool isBom);
         private partial void OnDieAction(int delay);
         private partial void OnTrueDieAction(int delay);

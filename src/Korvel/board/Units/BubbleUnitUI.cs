@@ -146,13 +146,16 @@ namespace KorvelLevel
         /// <summary>Escape check of a flying unit: far above the ceiling or outside the sides.</summary>
         public virtual void Die()
         {
-            var top = GameParams.GetPx(0, GameParams._TopNum + 10).Y;
-            if (_Pos.Y < top || _Pos.X < -200 || _Pos.X > 920)
+            if (OutOfField(_Pos))
             {
                 SetDieAction(0);
                 _GameCtrl.SyncUI();
             }
         }
+
+        /// <summary>A flying unit here has left the field: above row <c>_TopNum</c> + 10 or far past a side.</summary>
+        public static bool OutOfField(Vector2 p) =>
+            p.Y < GameParams.GetPx(0, GameParams._TopNum + 10).Y || p.X < -200 || p.X > 920;
 
         public virtual void SetCombine(int x, int y) => StartCombine(x, y);
 

@@ -6,6 +6,7 @@ namespace KorvelLevel
     public partial class BubbleUnitUI
     {
         private partial void OnShooterAction(List<Vector2> route) => _ActionCtr.PushAction(ShooterActionNew.Get(_ActionCtr, route));
+        private partial void OnShooterAction(List<Vector2> route, Vector2 launchDir) => _ActionCtr.PushAction(ShooterActionNew.Get(_ActionCtr, route, launchDir));
         private partial void OnFallAction(int delay, Vector2 dir, float sp, bool isBom) => _ActionCtr.PushAction(FallActionNew.Get(_ActionCtr, delay, dir, sp, isBom));
         private partial void OnDieAction(int delay) => _ActionCtr.PushAction(DieAction.Get(_ActionCtr, delay));
         private partial void OnTrueDieAction(int delay) => _ActionCtr.PushAction(TrueDieAction.Get(_ActionCtr, delay));

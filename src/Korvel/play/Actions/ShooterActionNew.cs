@@ -68,6 +68,18 @@ public sealed class ShooterActionNew : ActionBase
         return a;
     }
 
+    /// <summary>
+    /// A flight leaving in <paramref name="launchDir"/>, the direction the aim line was traced in:
+    /// taken as it is, not recomputed from the path, so the flight is the line's dry run bit for bit.
+    /// </summary>
+    public static ShooterActionNew Get(ActionCtr _Ctrl, List<Vector2> _Ratus, Vector2 launchDir)
+    {
+        var a = PoolsMgr.Get<ShooterActionNew>();
+        a.SetValue(_Ctrl, _Ratus);
+        a._Ctrl!._UI.dir = launchDir;
+        return a;
+    }
+
     public void SetValue(ActionCtr ctrl, List<Vector2> data)
     {
         _Ctrl = ctrl;
@@ -92,7 +104,7 @@ public sealed class ShooterActionNew : ActionBase
         var ctrl = _Ctrl!;
         var shot = ctrl._UI;
         var step = Math.Min(_TickRadius, tick);
-        endPos = shot._Pos + shot.dir * (step * Speed);
+        endPos = StepEnd(shot._Pos, shot.dir, step);
         CheckWarning();
         // CheckWarning may have replaced this action (the pool only parks it), so endPos is still ours.
         shot.SetXY(endPos);
@@ -100,6 +112,9 @@ public sealed class ShooterActionNew : ActionBase
         ctrl.OnUpdate(tick - step);
         return false;
     }
+
+    /// <summary>Where a step of <paramref name="step"/> ms takes a shot; the flight and its dry run share it.</summary>
+    internal static Vector2 StepEnd(Vector2 pos, Vector2 dir, int step) => pos + dir * (step * Speed);
 
     public void SetPosEnd(int x, int y) => endPos = GameParams.GetPx(x, y);
     public void SetPosEnd(Vector2 vec) => endPos = vec;

@@ -78,7 +78,8 @@ namespace KorvelLevel
             if (shot != null && _Shooter.CanShooter())
             {
                 KillShooterTweens();
-                shot.SetShooterAction(_Shooter._Routes);
+                // The very direction the line was traced in: the flight then repeats the line's dry run.
+                shot.SetShooterAction(_Shooter._Routes, _Shooter._ShooterDir);
                 _ShooterBubble = null;
                 _GameStart = true;
                 Msg.PlaySound("KVR-发射");

@@ -6,8 +6,9 @@ namespace KorvelLevel;
 /// <summary>
 /// The aim line: traces the path a shot would take (straight segments bouncing off the side
 /// walls, ending on the first bubble reached), draws it as marching dots and, for a bomb, marks
-/// every cell the bomb would clear. Owned by the play controller; everything is rebuilt on every
-/// finger move and cleared when the finger lifts.
+/// every cell the bomb would clear. The path is the flight's own dry run (<see cref="ShotTrace"/>),
+/// so a shot lands where its line ends. Owned by the play controller; everything is rebuilt on
+/// every finger move and cleared when the finger lifts.
 /// </summary>
 public sealed class Shooter
 {
@@ -34,9 +35,8 @@ public sealed class Shooter
     public const float BounceSegment = 1000f;
     /// <summary>The line is drawn one bubble width past a contact.</summary>
     public const float PastContact = 68f;
-    // A path bounces at most a few dozen times inside 5000 + n × 1000 units; this only stops a
-    // pathological trace (say, a degenerate direction) from recursing without end.
-    private const int MaxDepth = 64;
+    // The dry run's wall bounces, reused.
+    private readonly List<Vector2> _bounces = new();
 
     static Shooter() => Korvel.Engine.StaticState.Register(static () => _Boms.Clear());
 
@@ -47,16 +47,39 @@ public sealed class Shooter
         _Eff2Root = eff2;
     }
 
-    /// <summary>Re-traces the path when aiming is allowed; false (path kept) otherwise.</summary>
+    /// <summary>
+    /// Re-traces the path when aiming is allowed; false (path kept) otherwise. The path is the
+    /// launcher, the bounces and the end on the bubble touched; without a launcher bubble to fly it
+    /// is the launcher alone.
+    /// </summary>
     public bool OnUpdate(GameCtrl ctrl)
     {
         _Ctrl = ctrl;
         if (!_CanCheck) return false;
         Clear();
-        var start = ctrl.ShooterPos;
-        _Routes.Add(start);
-        Check(start, start + _ShooterDir * FirstSegment, _ShooterDir, 0, 0);
+        _Routes.Add(ctrl.ShooterPos);
+        var shot = ctrl._ShooterBubble;
+        if (shot == null) return true;
+        _bounces.Clear();
+        var touched = ShotTrace.Run(ctrl, shot, shot._Pos, _ShooterDir, _bounces, out var contact, out var hitUnit, out var lastDir);
+        for (var i = 0; i < _bounces.Count; i++) AddRoute(_bounces[i]);
+        if (!touched) return true;
+        AddRoute(LineEnd(contact, lastDir));
+        BomPreview(contact, hitUnit!);
         return true;
+    }
+
+    /// <summary>
+    /// Where the drawn line stops: one bubble width past the contact, unless the segment it ends
+    /// (5000 units from the launcher, 1000 after a bounce) would have met a wall beyond it.
+    /// </summary>
+    private Vector2 LineEnd(Vector2 contact, Vector2 dir)
+    {
+        var bounced = _bounces.Count > 0;
+        var from = bounced ? _bounces[^1] : _Routes[0];
+        var fromWall = !bounced ? 0 : dir.X > 0 ? 1 : 2;
+        var wall = CheckWall(from, from + dir * (bounced ? BounceSegment : FirstSegment), dir, out _, out _, fromWall, out _);
+        return wall ? contact : contact + dir * PastContact;
     }
 
     public void CanCheck(GameCtrl ctrl, bool b, Vector2 _Dir)
@@ -111,26 +134,6 @@ public sealed class Shooter
     {
         // An ordinary line shows the launcher, the first bounce and one more point; a bomb's every bounce.
         if (_Routes.Count < 3 || _IsBom) _Routes.Add(xy);
-    }
-
-    public void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir) => Check(_Start, _End, _Dir, 0, 0);
-
-    /// <param name="fromWall">The wall the segment starts on (1 left, 2 right, 0 none).</param>
-    private void Check(Vector2 _Start, Vector2 _End, Vector2 _Dir, int depth, int fromWall)
-    {
-        var ctrl = _Ctrl!;
-        var wall = CheckWall(_Start, _End, _Dir, out var wallPoint, out var reflect, fromWall, out var wallIndex);
-        var ball = ctrl.CheckBall(_Start, _End, out var contact, out var hitUnit);
-        if (ball && (!wall || Vector2.Distance(wallPoint, _Start) > Vector2.Distance(contact, _Start)))
-        {
-            AddRoute(wall ? contact : contact + _Dir * PastContact);
-            BomPreview(contact, hitUnit!);
-            return;
-        }
-        if (!wall || depth >= MaxDepth) return;
-        // A bubble exactly as far as the wall crossing loses to the wall: the path bounces.
-        AddRoute(wallPoint);
-        Check(wallPoint, wallPoint + reflect * BounceSegment, reflect, depth + 1, wallIndex);
     }
 
     /// <summary>
