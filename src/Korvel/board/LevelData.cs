@@ -286,6 +286,8 @@ namespace KorvelLevel
             if (was >= 0 && _BeginMove < 0) _PopHeightCtrl.SetDefultY();
             else if (_BeginMove > 0) return;
 
+            // A shot in flight meets the board its aim line was traced on.
+            if (ShooterActionNew._InFlight > 0) return;
             var target = GameParams._TargetBottomPos;
             if (target == 0 || GameParams._BasePosY == target)
             {

@@ -32,6 +32,19 @@ public class ActionTimingTests
     }
 
     [Fact]
+    public void A_shake_moves_the_picture_while_the_rules_keep_seeing_the_cell()
+    {
+        using var b = new TestBoard(OneBubble);
+        var u = b.At(4, 0)!;
+        u.SetShake(GameParams.GetPx(u._X, u._Y, 4));
+        for (var i = 0; i < 4; i++) u.OnUpdate(16);
+        var cell = GameParams.GetPx(u._X, u._Y);
+        Assert.True(u._OffPos.Length() > 5f);
+        Assert.Equal(cell, u._Pos);
+        Assert.True(Vector2.Distance(cell, new Vector2(u._BallUI!.x, u._BallUI.y)) > 5f);
+    }
+
+    [Fact]
     public void A_new_shake_replaces_the_running_one_and_continues_from_its_offset()
     {
         using var b = new TestBoard(OneBubble);

@@ -210,6 +210,31 @@ public class ShooterTests
     }
 
     [Fact]
+    public void A_board_that_moved_since_the_last_aim_is_traced_again_at_release_and_holds_still_under_the_flight()
+    {
+        using var b = new TestBoard(Full);
+        var c = b.Ctrl;
+        var shot = c._ShooterBubble!;
+        // Nearly straight up: the line ends one bubble past the contact.
+        c.AimAt(Finger(c, 1));
+        var before = c._Shooter._Routes[1];
+        // The board scrolls by half a row between the last finger move and the release.
+        GameParams._BasePosY += 34;
+        GameParams._TargetBottomPos = (int)GameParams._BasePosY + 200;
+        var dir = c._Shooter._ShooterDir;
+        c.Release();
+        var flight = Action<ShooterActionNew>(shot);
+        var probe = b.Shot(1);
+        probe.SetXY(shot._Pos);
+        Assert.True(ShotTrace.Run(c, probe, probe._Pos, dir, new List<Vector2>(), out var contact, out _, out _));
+        Assert.Equal(contact + dir * Shooter.PastContact, flight._Routes);
+        Assert.NotEqual(before, flight._Routes);
+        var scroll = GameParams._BasePosY;
+        b.Data.OnUpdate(16);
+        Assert.Equal(scroll, GameParams._BasePosY);
+    }
+
+    [Fact]
     public void Release_fires_the_launcher_bubble_along_the_first_segment()
     {
         using var b = new TestBoard(Full, shots: 7);

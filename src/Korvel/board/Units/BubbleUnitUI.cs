@@ -206,9 +206,14 @@ namespace KorvelLevel
             _Key = GameParams.GetKey(x, y);
         }
 
+        /// <summary>
+        /// Puts the unit on its cell. A shake moves only the picture: the rules (contacts, the aim
+        /// line) see the cell, so a neighbour still shaking from the last shot never bends a path.
+        /// </summary>
         public void SyncPos(int x, int y)
         {
-            SetXY(GameParams.GetPx(x, y) + _OffPos);
+            _Pos = GameParams.GetPx(x, y);
+            _BallUI?.SetXY(_Pos.X + _OffPos.X, _Pos.Y + _OffPos.Y);
             SyncXY(x, y);
         }
 

@@ -38,6 +38,8 @@ public sealed class ShooterActionNew : ActionBase
     public static GGraph? _Trail;
     public static ParticleEffect? _TrailFx;
     public static bool isLoadTrail;
+    /// <summary>Shots in flight; the board holds its scroll meanwhile, so a shot meets the board its line was traced on.</summary>
+    public static int _InFlight;
 
     static ShooterActionNew()
     {
@@ -49,6 +51,7 @@ public sealed class ShooterActionNew : ActionBase
             _Trail = null;
             _TrailFx = null;
             isLoadTrail = false;
+            _InFlight = 0;
         });
     }
 
@@ -82,6 +85,7 @@ public sealed class ShooterActionNew : ActionBase
 
     public void SetValue(ActionCtr ctrl, List<Vector2> data)
     {
+        if (_Ctrl == null) _InFlight++;
         _Ctrl = ctrl;
         _TickRadius = 1;
         var shot = ctrl._UI;
@@ -304,6 +308,7 @@ public sealed class ShooterActionNew : ActionBase
             _TrailFx.Emitting = false;
         }
         _Trail?.RemoveFromParent();
+        if (_Ctrl != null && _InFlight > 0) _InFlight--;
         _Ctrl = null;
     }
 }

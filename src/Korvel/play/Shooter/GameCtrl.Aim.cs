@@ -71,10 +71,24 @@ namespace KorvelLevel
             _Shooter.DrawLine(shot._Type);
         }
 
+        private void SyncBoardPositions()
+        {
+            var list = _SaveData;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i]._Status == BubbleStatus.Normal) list[i].SyncPos(list[i]._X, list[i]._Y);
+        }
+
         /// <summary>The finger lifts: fires along the traced path when it is valid; the line is cleared either way.</summary>
         public void Release()
         {
             var shot = _ShooterBubble;
+            if (shot != null && _Shooter.CanShooter())
+            {
+                // Traced again on the board as it is now (it may have scrolled since the last move):
+                // the flight is this trace, step for step.
+                SyncBoardPositions();
+                _Shooter.OnUpdate(this);
+            }
             if (shot != null && _Shooter.CanShooter())
             {
                 KillShooterTweens();

@@ -179,6 +179,8 @@ public sealed class Shooter
         var shot = ctrl._ShooterBubble;
         if (shot == null) return;
         ctrl.CheckLastPos(contact, hitUnit, shot, out var x, out var y, false, out _, true);
+        // Only the cell is wanted; the group it found must not linger into a later shot's count.
+        ctrl._FallUnitUI.Clear();
         ResetBomReadyUnit();
         CheckBom(x, y, 1);
     }
