@@ -11,7 +11,14 @@ namespace KorvelLevel
         /// (while the ball has energy) and, for a falling ball, the bottom band. A later candidate
         /// wins only with a strictly larger overlap.
         /// </summary>
-        public bool GetFit(BubbleUnitUI ball, out Vector2 hitPoint, out Vector2 normal, out int hitindex, out int _HitType, bool _OnlyCollisionWall)
+        public bool GetFit(BubbleUnitUI ball, out Vector2 hitPoint, out Vector2 normal, out int hitindex, out int _HitType, bool _OnlyCollisionWall) =>
+            GetFit(ball, _BubbleUIMgr._SaveData, out hitPoint, out normal, out hitindex, out _HitType, _OnlyCollisionWall);
+
+        /// <summary>
+        /// The same over <paramref name="list"/>, a part of the live units in their order: the same
+        /// answer whenever the units left out cannot touch the ball (the aim line's dry run).
+        /// </summary>
+        public bool GetFit(BubbleUnitUI ball, List<BubbleUnitUI> list, out Vector2 hitPoint, out Vector2 normal, out int hitindex, out int _HitType, bool _OnlyCollisionWall)
         {
             var d = 0f;
             hitPoint = normal = Vector2.Zero;
@@ -20,7 +27,6 @@ namespace KorvelLevel
             if (!_OnlyCollisionWall)
             {
                 var fire = ball is LightNormal;
-                var list = _BubbleUIMgr._SaveData;
                 var pos = ball._Pos;
                 // Looser than any unit's own rejection (its radius is at most 39), so it only saves calls.
                 var reach = 3f * (ball.radius + 39);

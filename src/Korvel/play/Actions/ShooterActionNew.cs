@@ -21,6 +21,11 @@ public sealed class ShooterActionNew : ActionBase
     public Vector2 endPos;
     public int hitindex;
     public int _HitType;
+    // The straight run under way: where it started (launch or last contact) and the steps flown
+    // since. A position is start + dir × distance, not a running sum, so the aim line's dry run
+    // can reach any step of a run at once and land on the same bits.
+    private Vector2 _runStart;
+    private int _runSteps;
 
     /// <summary>Units per millisecond.</summary>
     public const float Speed = 2.4f;
@@ -98,6 +103,8 @@ public sealed class ShooterActionNew : ActionBase
         }
         else _Routes = data[1];
         shot.dir = VecMath.Normalize(_Routes - shot._Pos);
+        _runStart = shot._Pos;
+        _runSteps = 0;
         shot.Fly();
         LoadTrail(shot);
     }
@@ -108,8 +115,18 @@ public sealed class ShooterActionNew : ActionBase
         var ctrl = _Ctrl!;
         var shot = ctrl._UI;
         var step = Math.Min(_TickRadius, tick);
-        endPos = StepEnd(shot._Pos, shot.dir, step);
-        CheckWarning();
+        endPos = RunPoint(_runStart, shot.dir, _runSteps + step);
+        var touched = CheckWarning();
+        if (ctrl._Action == this)
+        {
+            // A contact set the shot back or turned it: a new run starts where it stands.
+            if (touched)
+            {
+                _runStart = endPos;
+                _runSteps = 0;
+            }
+            else _runSteps += step;
+        }
         // CheckWarning may have replaced this action (the pool only parks it), so endPos is still ours.
         shot.SetXY(endPos);
         shot.Die();
@@ -117,28 +134,28 @@ public sealed class ShooterActionNew : ActionBase
         return false;
     }
 
-    /// <summary>Where a step of <paramref name="step"/> ms takes a shot; the flight and its dry run share it.</summary>
-    internal static Vector2 StepEnd(Vector2 pos, Vector2 dir, int step) => pos + dir * (step * Speed);
+    /// <summary>Where <paramref name="steps"/> ms of a straight run take a shot; the flight and its dry run share it.</summary>
+    internal static Vector2 RunPoint(Vector2 start, Vector2 dir, int steps) => start + dir * (steps * Speed);
 
     public void SetPosEnd(int x, int y) => endPos = GameParams.GetPx(x, y);
     public void SetPosEnd(Vector2 vec) => endPos = vec;
 
-    /// <summary>The contact of this step and, for a bubble, the whole outcome of the shot.</summary>
-    public void CheckWarning()
+    /// <summary>The contact of this step and, for a bubble, the whole outcome of the shot; false when nothing was touched.</summary>
+    public bool CheckWarning()
     {
         var ctrl = _Ctrl!;
         var shot = ctrl._UI;
         var game = ctrl._UI._GameCtrl;
         hitindex = 0;
-        if (!game.GetFit(shot, out hitPoint, out normal, out hitindex, out _HitType, false)) return;
+        if (!game.GetFit(shot, out hitPoint, out normal, out hitindex, out _HitType, false)) return false;
         SetPosEnd(hitPoint);
         if (_HitType < 0)
         {
             shot.dir = normal;
-            return;
+            return true;
         }
         var target = game.FindBubbleUI(hitindex);
-        if (target == null) return;
+        if (target == null) return true;
 
         if (shot._Type == (int)BubbleType.LightNormal)
         {
@@ -151,7 +168,7 @@ public sealed class ShooterActionNew : ActionBase
                 SetScore(game);
                 shot.SubEnergy();
             }
-            return;
+            return true;
         }
 
         shot.FlyReverse();
@@ -185,6 +202,7 @@ public sealed class ShooterActionNew : ActionBase
         CheckShakes(game, shot, x, y);
         // The action may have been handed back to its pool above; the pool only parks it.
         SetPosEnd(x, y);
+        return true;
     }
 
     /// <summary>Pops the shot and its group in rings 80 ms apart, drops what is cut off, scores.</summary>

@@ -3,23 +3,26 @@ using System.Numerics;
 namespace KorvelLevel;
 
 /// <summary>
-/// The flight's dry run, which the aim line shows: the shot stepped exactly as
-/// <see cref="ShooterActionNew"/> steps it, bouncing where the flight bounces and stopping at the
-/// bubble the flight will touch, so the line never promises another landing. A step on which
-/// nothing can be touched is only moved, with the flight's own arithmetic, which keeps every
-/// position bit for bit the flight's; only steps near a bubble or a side wall ask the board.
+/// The flight's dry run, which the aim line shows: the shot stepped as <see cref="ShooterActionNew"/>
+/// steps it, bouncing where the flight bounces and stopping at the bubble the flight will touch, so
+/// the line never promises another landing. A flight's position is its run's start plus direction ×
+/// distance, so the dry run jumps straight to the steps where something can be touched (near a bubble
+/// the run passes, or near a side wall) and asks the board there only, about those bubbles only;
+/// every position it asks about is bit for bit the flight's.
 /// </summary>
 public static class ShotTrace
 {
     /// <summary>About 48 000 units: far more than any path up the field, bounces and all.</summary>
     public const int MaxSteps = 20000;
-    // Slack for the skipped steps: float drift along a run and the contact test's own rounding
-    // stay far below it.
+    // Reach slack: the contact test's rounding stays far below it.
     private const float Margin = 3f;
-    // A side wall is only tested once the centre is within a shot radius of x = 0 or x = 717.
+    // A side wall is tested once the centre is within a shot radius of x = 0 or x = 717.
     private const float WallZone = 20f;
+    private const float FieldWidth = 720f;
 
-    // Step ranges of the current straight run during which some bubble is within reach.
+    // The current straight run: the units it passes within reach, in list order, and for each
+    // the run's steps during which it is within reach.
+    private static readonly List<BubbleUnitUI> Near = new();
     private static readonly List<(int from, int to)> Windows = new();
 
     /// <summary>
@@ -35,21 +38,33 @@ public static class ShotTrace
         var savedDir = shot._mdir;
         contact = Vector2.Zero;
         hit = null;
-        shot._Pos = start;
         shot._mdir = dir;
         try
         {
-            var j = BeginRun(game, shot);
-            for (var k = 0; k < MaxSteps; k++, j++)
+            var runStart = start;
+            var flown = 0;
+            while (flown < MaxSteps)
             {
-                var pos = shot._Pos;
-                var end = ShooterActionNew.StepEnd(pos, shot._mdir, 1);
-                if (MayTouch(j, pos) && game.GetFit(shot, out var hp, out var n, out var key, out var type, false))
+                BeginRun(game, shot, runStart);
+                var d = shot._mdir;
+                var leave = FirstLeave(runStart, d, MaxSteps - flown);
+                AddWallZones(runStart, d, leave);
+                var n = 0;
+                var turned = false;
+                while (!turned)
                 {
-                    end = hp;
+                    n = NextEvent(n);
+                    // The step at `leave` is the last one tested: it moves the shot out of the field.
+                    if (n > leave) return false;
+                    shot._Pos = ShooterActionNew.RunPoint(runStart, d, n);
+                    if (!game.GetFit(shot, Near, out var hp, out var normal, out var key, out var type, false))
+                    {
+                        n++;
+                        continue;
+                    }
                     if (type < 0)
                     {
-                        shot._mdir = n;
+                        shot._mdir = normal;
                         bounces.Add(hp);
                     }
                     else if (game.FindBubbleUI(key) is { } target)
@@ -58,14 +73,12 @@ public static class ShotTrace
                         hit = target;
                         return true;
                     }
-                    // Moved back along the path or turned: the reach of the run starts again from here.
-                    shot._Pos = end;
-                    if (BubbleUnitUI.OutOfField(end)) return false;
-                    j = BeginRun(game, shot) - 1;
-                    continue;
+                    // Set back along the path or turned: a new run starts where the shot stands.
+                    if (BubbleUnitUI.OutOfField(hp)) return false;
+                    flown += n + 1;
+                    runStart = hp;
+                    turned = true;
                 }
-                shot._Pos = end;
-                if (BubbleUnitUI.OutOfField(end)) return false;
             }
             return false;
         }
@@ -77,17 +90,12 @@ public static class ShotTrace
         }
     }
 
-    /// <summary>
-    /// The straight run from the shot's position: for every board unit the ray passes near, the
-    /// steps during which the shot is within its reach (both radii plus the margin). Returns the
-    /// run's first step number, 0.
-    /// </summary>
-    private static int BeginRun(GameCtrl game, BubbleUnitUI shot)
+    /// <summary>The units a straight run from <paramref name="p0"/> passes within reach, and when.</summary>
+    private static void BeginRun(GameCtrl game, BubbleUnitUI shot, Vector2 p0)
     {
+        Near.Clear();
         Windows.Clear();
-        var p0 = shot._Pos;
         var d = shot._mdir;
-        var stepLen = ShooterActionNew.Speed;
         var list = game._SaveData;
         for (var i = 0; i < list.Count; i++)
         {
@@ -100,21 +108,88 @@ public static class ShotTrace
             if (h2 >= reach * reach) continue;
             var half = MathF.Sqrt(reach * reach - MathF.Max(0f, h2));
             if (along + half < 0f) continue;
-            var from = (int)MathF.Floor((along - half) / stepLen) - 1;
-            var to = (int)MathF.Ceiling((along + half) / stepLen) + 1;
-            Windows.Add((from, to));
+            Near.Add(u);
+            Windows.Add(((int)MathF.Floor((along - half) / ShooterActionNew.Speed) - 1,
+                (int)MathF.Ceiling((along + half) / ShooterActionNew.Speed) + 1));
         }
-        return 0;
     }
 
-    private static bool MayTouch(int j, Vector2 pos)
+    /// <summary>The first step from <paramref name="n"/> on that can touch something, or int.MaxValue.</summary>
+    private static int NextEvent(int n)
     {
-        if (pos.X <= WallZone || pos.X >= 720f - WallZone) return true;
+        var next = int.MaxValue;
         for (var i = 0; i < Windows.Count; i++)
         {
             var (from, to) = Windows[i];
-            if (j >= from && j <= to) return true;
+            if (to < n) continue;
+            var at = from > n ? from : n;
+            if (at < next) next = at;
         }
-        return false;
+        return next;
+    }
+
+    /// <summary>
+    /// The first step of the run that ends outside the field (the flight's leaving test), or
+    /// <paramref name="limit"/>. Along a straight run every coordinate moves one way, so the test
+    /// turns true once and stays true: a binary search finds the step.
+    /// </summary>
+    private static int FirstLeave(Vector2 p0, Vector2 d, int limit)
+    {
+        if (!BubbleUnitUI.OutOfField(ShooterActionNew.RunPoint(p0, d, limit))) return limit;
+        int lo = 0, hi = limit;
+        while (lo < hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            if (BubbleUnitUI.OutOfField(ShooterActionNew.RunPoint(p0, d, mid + 1))) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// The steps of the run that start near a side wall, as windows: near the wall the run leaves
+    /// (until it is clear of it) and near the wall it heads for (from when it gets there). The
+    /// x coordinate moves one way along a run, so each edge is found by a binary search.
+    /// </summary>
+    private static void AddWallZones(Vector2 p0, Vector2 d, int limit)
+    {
+        if (d.X == 0f)
+        {
+            if (NearLeft(p0) || NearRight(p0)) Windows.Add((0, limit));
+            return;
+        }
+        var right = d.X > 0f;
+        // Steps [0, clear) start near the wall behind, steps [reach, limit] near the wall ahead.
+        var clear = First(p0, d, limit, right ? Edge.ClearOfLeft : Edge.ClearOfRight);
+        var reach = First(p0, d, limit, right ? Edge.NearRight : Edge.NearLeft);
+        if (clear > 0) Windows.Add((0, clear - 1));
+        if (reach <= limit) Windows.Add((reach, limit));
+    }
+
+    private enum Edge { NearLeft, NearRight, ClearOfLeft, ClearOfRight }
+
+    private static bool NearLeft(Vector2 p) => p.X <= WallZone;
+    private static bool NearRight(Vector2 p) => p.X >= FieldWidth - WallZone;
+
+    private static bool Holds(Edge e, Vector2 p) => e switch
+    {
+        Edge.NearLeft => NearLeft(p),
+        Edge.NearRight => NearRight(p),
+        Edge.ClearOfLeft => !NearLeft(p),
+        _ => !NearRight(p),
+    };
+
+    /// <summary>The first step in [0, limit] where <paramref name="edge"/> (false, then true along the run) holds, or limit + 1.</summary>
+    private static int First(Vector2 p0, Vector2 d, int limit, Edge edge)
+    {
+        if (!Holds(edge, ShooterActionNew.RunPoint(p0, d, limit))) return limit + 1;
+        int lo = 0, hi = limit;
+        while (lo < hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            if (Holds(edge, ShooterActionNew.RunPoint(p0, d, mid))) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
     }
 }
