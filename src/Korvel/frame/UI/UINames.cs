@@ -74,15 +74,16 @@ internal static class FrontDoorUINames { }
     Controllers = new[] { "_Bar/_Status" }, Transitions = new[] { "_Star1/show", "_Star2/show", "_Star3/show" })]
 [UINeeds("Korvel", "EnterTipWnd", Children = new[] { "_BtmPanel/title", "_OkBtn", "_DescLabel", "item1", "item2", "item3" },
     Controllers = new[] { "item1/select", "item2/select", "item3/select" })]
-[UINeeds("Korvel", "ContinueWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_Bar", "_ContinueAdsBtn", "_ContinueCoinBtn", "item0", "item1", "item2" },
+[UINeeds("Korvel", "ContinueWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_CoinBtn", "_CoinBtn/icon", "_Bar", "_ContinueAdsBtn", "_ContinueCoinBtn", "_ContinueCoinBtn/cost", "item0", "item1", "item2" },
     Controllers = new[] { "_Model" }, Transitions = new[] { "BtnShow" })]
 [UINeeds("Korvel", "FailOverWnd", Children = new[] { "_LvLab", "_ScoreLab", "_RestartBtn", "_DescLab" }, Controllers = new[] { "_Model" })]
 [UINeeds("Korvel", "WinOverWnd-null", Children = new[] { "_Star1", "_Star2", "_Star3", "_PlayBtn", "_LvLab", "_ScoreTitle", "_ScoreLab", "_DescLab" },
     Controllers = new[] { "_Model" }, Transitions = new[] { "_Move", "_Star1/show", "_Star2/show", "_Star3/show" })]
-[UINeeds("Korvel", "WinOverWnd-Reward", Children = new[] { "_RewardBtn", "_RewardBtn/bgimg", "_PlayBtn" }, Controllers = new[] { "_Model" }, Transitions = new[] { "_Move" })]
-[UINeeds("Korvel", "WinOverWnd-RandomReward", Children = new[] { "_RewardPanel", "_RewardPanel/_TopBtn", "_LookAdsBtn", "_PlayBtn" },
-    Controllers = new[] { "_Model", "_RewardPanel/showItem" }, Transitions = new[] { "_Move" })]
-[UINeeds("Korvel", "StarRewardWnd", Children = new[] { "_BtmPanel/title", "_LookAdsToolsBtn", "_LookAdsCoinBtn", "_ClaimBtn", "item1", "item2", "item3" },
+[UINeeds("Korvel", "WinOverWnd-Reward", Children = new[] { "_Star1", "_Star2", "_Star3", "_PlayBtn", "_LvLab", "_ScoreTitle", "_ScoreLab", "_DescLab", "_RewardBtn", "_RewardBtn/bgimg", "_CoinBtn/icon" },
+    Controllers = new[] { "_Model" }, Transitions = new[] { "_Move", "_Star1/show", "_Star2/show", "_Star3/show" })]
+[UINeeds("Korvel", "WinOverWnd-RandomReward", Children = new[] { "_Star1", "_Star2", "_Star3", "_PlayBtn", "_LvLab", "_ScoreTitle", "_ScoreLab", "_DescLab", "_RewardPanel", "_RewardPanel/_TopBtn", "_LookAdsBtn", "_CoinBtn/icon" },
+    Controllers = new[] { "_Model", "_RewardPanel/showItem" }, Transitions = new[] { "_Move", "_Star1/show", "_Star2/show", "_Star3/show" })]
+[UINeeds("Korvel", "StarRewardWnd", Children = new[] { "_BtmPanel/title", "_LookAdsToolsBtn", "_LookAdsCoinBtn", "_ClaimBtn", "item1", "item2", "item3", "_CoinBtn/icon" },
     Controllers = new[] { "_Model" })]
 internal static class LevelCardUINames { }
 
