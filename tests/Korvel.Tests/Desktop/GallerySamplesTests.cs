@@ -30,7 +30,7 @@ public class GallerySamplesTests
         LgeMgr.UseForThisRun("French");
         var obj = UIPackage.AddPackage("UI/Korvel")!.CreateObject("FailOverWnd")!;
         var errors = Log.ErrorCount;
-        Assert.Equal(3, GallerySamples.Fill("Korvel", "FailOverWnd", obj));
+        Assert.Equal(4, GallerySamples.Fill("Korvel", "FailOverWnd", obj));
         Assert.Equal(MutilLge.Format("关卡{0}失败!", 12), GallerySamples.Find(obj, "_LvLab")!.text);
         Assert.DoesNotContain("关卡", GallerySamples.Find(obj, "_LvLab")!.text);
         Assert.Equal(errors, Log.ErrorCount); // every key is in the locale

@@ -12,6 +12,7 @@ public class WinOverWnd : UIBase
 {
     /// <summary>Seconds after <see cref="SetValue"/> at which stars 1, 2 and 3 are revealed.</summary>
     public static readonly float[] StarTimes = { 1.7f, 2.1f, 2.5f };
+    private static readonly string[] StarSounds = { "KVR-结算星星1", "KVR-结算星星2", "KVR-结算星星3" };
     /// <summary>The map's page the win card opens the main menu on.</summary>
     public const int MainPage = 10;
 
@@ -91,7 +92,7 @@ public class WinOverWnd : UIBase
     private void Reveal(GButton star, Transition? show, int k)
     {
         if (!_Exist || star.isDisposed || star.parent != _Wnd) return;
-        Msg.PlaySound("KVR-结算星星" + (k + 1));
+        Msg.PlaySound(StarSounds[k]);
         CommonUtils.SetLayer(star, AppParam._CoinTopLayer);
         var at = CardUtils.RootCentre(star);
         StarEffect.Get(new Vector2(at.X, -at.Y), EffectTrigger.StarScale, EffectTrigger.StarScale, () =>
