@@ -1,3 +1,6 @@
+using Korvel.Engine;
+using Korvel.Engine.UI;
+
 namespace KorvelLevel;
 
 /// <summary>
@@ -7,6 +10,13 @@ namespace KorvelLevel;
 /// </summary>
 public sealed class CardVideo
 {
+    /// <summary>
+    /// Game seconds to wait for an answer. A sponsor break holds the game clock while it shows, so
+    /// this runs out only when an answer was lost (another request took the callback, no network):
+    /// the card then goes on instead of waiting for ever.
+    /// </summary>
+    public const float AnswerWaitSeconds = 3f;
+
     private int _Ask;
 
     /// <summary>A video has been asked for and has not answered yet.</summary>
@@ -18,6 +28,12 @@ public sealed class CardVideo
         if (Pending) return;
         Pending = true;
         var ask = ++_Ask;
+        GTween.DelayedCall(AnswerWaitSeconds).OnComplete(() =>
+        {
+            if (ask != _Ask || !Pending) return;
+            Pending = false;
+            Log.Warning("a rewarded video never answered: nothing granted, the offer stays");
+        });
         Msg.ShowVideo(ok =>
         {
             if (ask != _Ask || !Pending) return;
@@ -34,15 +50,30 @@ public sealed class CardVideo
     }
 
     /// <summary>Requests an interstitial, then runs <paramref name="next"/> once, whatever its result.</summary>
-    public static void AfterInterstitial(Action next)
+    public static void AfterInterstitial(Action next) => AskOnce(cb =>
+    {
+        if (Msg.Send(MsgID.ShowInterstitial, cb) == null) cb(false);
+    }, _ => next(), "an interstitial");
+
+    /// <summary>
+    /// Makes a request that answers later; <paramref name="answer"/> runs once, with its result, or
+    /// with false when none came in <see cref="AnswerWaitSeconds"/> of game time.
+    /// </summary>
+    public static void AskOnce(Action<Action<bool>> request, Action<bool> answer, string what)
     {
         var done = false;
-        void Go(bool _)
+        void Go(bool ok)
         {
             if (done) return;
             done = true;
-            next();
+            answer(ok);
         }
-        if (Msg.Send(MsgID.ShowInterstitial, (Action<bool>)Go) == null) Go(false);
+        GTween.DelayedCall(AnswerWaitSeconds).OnComplete(() =>
+        {
+            if (done) return;
+            Log.Warning(what + " never answered: the game goes on");
+            Go(false);
+        });
+        request(Go);
     }
 }

@@ -154,14 +154,11 @@ public class ContinueWnd : UIBase
             Close();
             return;
         }
-        var answered = false;
-        Msg.ShowIntersVideo(ok =>
+        CardVideo.AskOnce(Msg.ShowIntersVideo, ok =>
         {
-            if (answered) return;
-            answered = true;
             if (ok) _SuccessContinue = true;
             Close();
-        });
+        }, "an interstitial video");
     }
 
     public override void Close()
