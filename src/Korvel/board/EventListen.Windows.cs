@@ -1,13 +1,29 @@
 namespace KorvelLevel
 {
-    // The level windows the flow opens. Until the entry, continue and result cards exist the
-    // flow moves on directly, as their buttons would.
+    // The level windows the flow opens and keeps: one instance each, the entry and the win card
+    // swapped for the class the level wants.
     public sealed partial class EventListen
     {
-        private bool NewBubbleShown => false;
-        private bool ContinueShown => false;
+        public ContinueWnd? _ContinueWnd;
+        public FailOverWnd? _FailOverWnd;
+        public WinOverWnd? _WinOverWnd;
+        public EnterGameWnd? _EnterGameWnd;
 
-        private void OpenEntry(int lv) => Msg.Send(MsgID.OpenBubble, lv);
+        /// <summary>From this level index on the entry card carries the win-streak medals.</summary>
+        public const int MedalCardFromLv = 35;
+
+        private bool NewBubbleShown => false;
+        private bool ContinueShown => _ContinueWnd?._IsShow ?? false;
+
+        /// <summary>The entry card of level <paramref name="lv"/>: with the medals from index 35 on.</summary>
+        private void OpenEntry(int lv)
+        {
+            var medals = lv >= MedalCardFromLv;
+            if (_EnterGameWnd == null || (_EnterGameWnd is EnterGame2Wnd) != medals)
+                _EnterGameWnd = medals ? new EnterGame2Wnd() : new EnterGameWnd();
+            _EnterGameWnd.Open();
+            _EnterGameWnd.SetValue(lv);
+        }
 
         private bool ShowNewBubble() => false;
 
@@ -15,19 +31,27 @@ namespace KorvelLevel
 
         private void OpenWin(int lv, int score, int star)
         {
-            GameParams.SetStar(lv, star);
-            if (lv <= 2)
-            {
-                GameParams._CurLv = lv + 1;
-                Msg.Send(MsgID.OpenBubble);
-                return;
-            }
-            Msg.Send(MsgID.CloseBubble);
+            var want = WinCardOf(lv, GameParams._OpenMaxLv);
+            var kind = _WinOverWnd switch { WinOverWnd_Reward => 1, WinOverWnd_RandomReward => 2, null => -1, _ => 0 };
+            if (kind != want && !(_WinOverWnd?._IsShow ?? false))
+                _WinOverWnd = want switch { 1 => new WinOverWnd_Reward(), 2 => new WinOverWnd_RandomReward(), _ => new WinOverWnd() };
+            _WinOverWnd!.Open();
+            _WinOverWnd.SetValue(lv, score, star);
         }
 
-        private void OpenContinue(int num) => OverFail();
+        private void OpenContinue(int num)
+        {
+            _ContinueWnd ??= new ContinueWnd();
+            _ContinueWnd.Open();
+            _ContinueWnd.SetCb(num, OverSuccess, OverFail);
+        }
 
-        /// <summary>The final failure: back to the level list.</summary>
-        public void OverFail() => Msg.Send(MsgID.CloseBubble);
+        /// <summary>The final failure: the failure card, which replays the level when it closes.</summary>
+        public void OverFail()
+        {
+            _FailOverWnd ??= new FailOverWnd();
+            _FailOverWnd.Open();
+            _FailOverWnd.SetVale(GameParams._CurLv);
+        }
     }
 }

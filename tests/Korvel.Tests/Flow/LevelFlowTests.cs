@@ -18,13 +18,21 @@ public class LevelFlowTests
         var list = ChooserList(d);
         Assert.Equal(1, list.numItems);
         d.Tap(FlowDriver.Centre(list.GetChildAt(0)));
+        d.RunUntil(() => FlowDriver.Shown<EnterGameWnd>() != null, what: "the entry card");
+        Assert.Equal(GameCoreStatus.NONE, EventListen._Inst!.status);
+        d.Game.RunFrames(20);
+        d.Tap("UIRoot/EnterGameWnd/_PlayBtn");
         d.RunUntil(() => EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the level to start");
         Assert.False(FlowDriver.Shown<LevelChooserWnd>() != null, "the list stays over the level");
         d.WaitPlay();
         Assert.Equal(0, GameParams._CurLv);
 
         d.ShootUp();
-        // The end-of-level show, then the level after index 0 starts at once.
+        // The end-of-level show, the win card, and the level after index 0 starts at once.
+        d.RunUntil(() => FlowDriver.Shown<WinOverWnd>() != null, what: "the win card");
+        Assert.Equal(1, GameParams._OpenMaxLv);
+        d.Game.RunFrames(20);
+        d.Tap("UIRoot/WinOverWnd-null/_PlayBtn");
         d.RunUntil(() => GameParams._CurLv == 1 && EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the next level");
         Assert.True(GameParams.GetStar(0) >= 1);
         Assert.Equal(1, GameParams._OpenMaxLv);
