@@ -60,7 +60,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[5] = new PauseMgr();
         _Data[6] = new ShaderUtils();
         _Data[7] = null; // PhbMrg
-        _Data[8] = null; // ShopMgr
+        _Data[8] = new ShopMgr();
         _Data[9] = new SoundMgr();
         _Data[10] = new VibratorMgr();
         _Data[11] = null; // SettingMgr
