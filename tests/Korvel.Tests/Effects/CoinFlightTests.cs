@@ -67,7 +67,13 @@ public sealed class CoinFlightTests : IDisposable
     {
         _game = KorvelHeadless.Boot();
         KeyValueStore.Current = new DiskStore(_disk);
-        if (withKeeper) _ = new Keeper();
+        if (!withKeeper)
+        {
+            // The game's own coin keeper comes with the second stage: settle before it exists.
+            CoinFly.SettleLastRun();
+            return _game;
+        }
+        _ = new Keeper();
         Msg.Send(MsgID.InitMgrCtrl);
         return _game;
     }
