@@ -63,6 +63,22 @@ public sealed class PauseTests : PopupFixture
     }
 
     [Fact]
+    public void Switching_away_from_a_level_of_the_real_flow_pauses_it()
+    {
+        Boot();
+        Msg.Send(MsgID.OpenBubble, 0);
+        Run(1f);
+        var core = EventListen._Inst!;
+        Assert.Equal(GameCoreStatus.PLAYER, core.status);
+        Game.SetFocus(false);
+        Run(0.5f);
+        Assert.Equal(GameCoreStatus.STOP, core.status);
+        Tap(Child(PauseWindow()!, "_ContinueBtn"));
+        Run(0.5f);
+        Assert.Equal(GameCoreStatus.PLAYER, core.status);
+    }
+
+    [Fact]
     public void Continue_or_the_close_button_resumes_at_once_without_an_interstitial()
     {
         BootInPlay();

@@ -112,7 +112,7 @@ public abstract class PopupFixture : IDisposable
         return cur ?? throw new InvalidOperationException("no " + path + " in " + w._WndName);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Log.MessageReceived -= _onLog;
         Game?.Dispose();
