@@ -22,13 +22,14 @@ namespace KorvelLevel
             if (shot == null) return null;
             var colour = shot._Colors[0];
             var best = -1f;
-            Vector2? bestAim = null;
+            Vector2? bestAim = null, firable = null;
             for (var deg = -MaxDegrees; deg <= MaxDegrees; deg += StepDegrees)
             {
                 var r = deg * MathF.PI / 180f;
                 var aim = ctrl.ShooterPos + new Vector2(MathF.Sin(r), -MathF.Cos(r)) * 500f;
                 ctrl.AimAt(aim);
                 if (!ctrl.CanShooter()) continue;
+                firable ??= aim;
                 var routes = ctrl._Shooter._Routes;
                 if (!NearestFree(ctrl, routes[^1], out var cx, out var cy)) continue;
                 // Among equal groups the higher cell: it is nearer the ceiling and drops more.
@@ -38,7 +39,7 @@ namespace KorvelLevel
                 bestAim = aim;
             }
             ctrl._Shooter.Clear();
-            return bestAim;
+            return bestAim ?? firable;
         }
 
         private static bool NearestFree(GameCtrl ctrl, Vector2 end, out int cx, out int cy)

@@ -23,6 +23,8 @@ namespace KorvelLevel
         public override int _Tag => Tag;
 
         private readonly List<LevelLayout.Cell> _checkCells = new();
+        // The pending step of a win or failure sequence; a new level start calls it off.
+        private GTweener? _pending;
 
         /// <summary>The one core of the game, for the developer try-out and tests; null before the second stage.</summary>
         public static EventListen? _Inst { get; private set; }
@@ -73,6 +75,9 @@ namespace KorvelLevel
         public override IMsgRst? Start(IMsg? msg)
         {
             if (msg is MsgInt m) GameParams._CurLv = m._Value;
+            _pending?.Kill();
+            _pending = null;
+            SetUITouch(true);
             if (LevelProblem(GameParams._TrueCurLv) is { } problem)
             {
                 Log.Error("关卡无法打开 " + (GameParams._CurLv + 1) + ": " + problem);
@@ -157,11 +162,12 @@ namespace KorvelLevel
         {
             if (!InLevel) return null;
             SetUITouch(false);
-            GTween.DelayedCall(WinShowDelay).OnComplete(() =>
+            _pending = GTween.DelayedCall(WinShowDelay).OnComplete(() =>
             {
                 var wait = _GameWnd?.BomOverBall() ?? 0f;
-                GTween.DelayedCall(wait).OnComplete(() =>
+                _pending = GTween.DelayedCall(wait).OnComplete(() =>
                 {
+                    _pending = null;
                     GameParams.AddComboWin();
                     SetUITouch(true);
                     OpenWin(GameParams._CurLv, GameParams._CurScore, GameParams.GetCurStar());
@@ -194,8 +200,9 @@ namespace KorvelLevel
                 return null;
             }
             SetUITouch(false);
-            GTween.DelayedCall(FailDelay).OnComplete(() =>
+            _pending = GTween.DelayedCall(FailDelay).OnComplete(() =>
             {
+                _pending = null;
                 Over(null);
                 SetUITouch(true);
                 OpenContinue(GameParams._ContinueNum);
