@@ -160,7 +160,8 @@ namespace KorvelLevel
         /// <summary>The board is clear: a pause, the end-of-level show, then the result window.</summary>
         private IMsgRst? WinOver(IMsg msg)
         {
-            if (!InLevel) return null;
+            // One report per end: the board may report again while the sequence runs.
+            if (!InLevel || _pending != null) return null;
             SetUITouch(false);
             _pending = GTween.DelayedCall(WinShowDelay).OnComplete(() =>
             {
@@ -190,7 +191,7 @@ namespace KorvelLevel
         /// <summary>No shot left: a continue offer for the first six failures, the end after that.</summary>
         private IMsgRst? IsGameFail(IMsg msg)
         {
-            if (!InLevel || ContinueShown) return null;
+            if (!InLevel || ContinueShown || _pending != null) return null;
             Msg.PlaySound("KVR-游戏结束");
             GameParams._ContinueNum += 1;
             if (GameParams._ContinueNum > MaxContinues)

@@ -88,4 +88,20 @@ public class LevelFlowTests
         Assert.Equal(4, FlowDriver.Bubbles().Count());
         Assert.Null(FlowDriver.Shown<LevelMsgWnd>());
     }
+
+    [Fact]
+    public void Repeated_end_reports_of_one_shot_count_once()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(12);
+        Msg.Send(MsgID.BubbleFail);
+        Msg.Send(MsgID.BubbleFail);
+        Assert.Equal(1, GameParams._ContinueNum);
+        // A new start calls the pending step off: the earlier level does not end the new one.
+        Msg.Send(MsgID.OpenBubble, 14);
+        d.WaitPlay();
+        d.Game.RunFrames(400);
+        Assert.Equal(GameCoreStatus.PLAYER, FlowDriver.Flow.status);
+        Assert.True(FlowDriver.Wnd._IsShow);
+    }
 }

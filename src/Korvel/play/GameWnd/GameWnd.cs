@@ -8,13 +8,13 @@ namespace KorvelLevel
     /// bar. Created once by the level flow, opened at every level start and only hidden between
     /// levels, so the controller and its timer callback live as long as the game.
     /// </summary>
-    public sealed class GameWnd : UIBase, IGameWnd
+    public sealed partial class GameWnd : UIBase, IGameWnd
     {
         public EventListen _EventListen;
         public GameCtrl? _GameCtrl;
         public OtherPanel? _OtherPanel;
         public ToolsPanel? _ToolsPanel;
-        public UIBase? _GuideWnd;
+        public GuideWnd? _GuideWnd;
         public GObject? _TouchSpPanel;
 
         public override string _PkgName => "Korvel";
@@ -117,9 +117,6 @@ namespace KorvelLevel
         public float BomOverBall() => _GameCtrl?.BomOverBall() ?? 0f;
 
         public void IsShowPanel(bool isShow) => _OtherPanel?.Hides(!isShow);
-
-        /// <summary>The tutorial step of this level, if it has one.</summary>
-        public void InitGuide() { }
 
         public void OnTouchBegin()
         {

@@ -135,7 +135,8 @@ namespace KorvelLevel
         {
             if (_StarBar == null) return;
             var max = Math.Max(1, GameParams._Star3);
-            var width = _StarBar.width;
+            // The frame is the bar's length; the component is wider so the last star is not cut off.
+            var width = _StarBar.GetChild("frame")?.width ?? _StarBar.width;
             if (_Star1 != null) _Star1.x = width * GameParams._Star1 / max;
             if (_Star2 != null) _Star2.x = width * GameParams._Star2 / max;
             _StarBar.max = max;
