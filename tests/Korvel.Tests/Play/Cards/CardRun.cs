@@ -12,21 +12,34 @@ internal sealed class CardRun : IDisposable
 {
     public readonly KorvelGame Game;
     public readonly FakeAds Ads = new();
-    public readonly Keeper Coins;
+    public readonly ShopState Shop = new();
     /// <summary>"OpenBubble", "OpenBubble 3", "OpenMain 10", "sound KVR-复活", "task LJ_Continue 1" … in order.</summary>
     public readonly List<string> Sent = new();
 
-    public CardRun(int coins = 0, string? dataDir = null)
+    /// <summary>A game with <paramref name="coins"/> in the coin keeper (null: what the store holds).</summary>
+    public CardRun(int? coins = 0, string? dataDir = null)
     {
         Game = KorvelHeadless.Boot(dataDir: dataDir);
         MoreGameLib.AdsFactory = () => Ads;
         Msg.Send(MsgID.InitMgrCtrl);
         Game.Step(16);
         Game.Step(16);
-        Coins = new Keeper(coins);
-        MessageCenter._BindMessger(Coins);
+        if (coins is { } c) Balance = c;
+        MessageCenter._BindMessger(Shop);
         MessageCenter._BindMessger(new Recorder(Sent));
         Ads.Calls.Clear();
+    }
+
+    /// <summary>The coin keeper's balance; setting it credits or spends the difference.</summary>
+    public int Balance
+    {
+        get => Msg.GetCoins();
+        set
+        {
+            var d = value - Balance;
+            if (d > 0) Msg.Send(MsgID.InCome, d);
+            else if (d < 0) Msg.Send(MsgID.UseCoin, -d);
+        }
     }
 
     /// <summary>Rewarded videos ready (or not) to be shown.</summary>
@@ -86,31 +99,12 @@ internal sealed class CardRun : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    /// <summary>The coin keeper the cards talk to, with the shop's open state.</summary>
-    internal sealed class Keeper : MessagerBase
+    /// <summary>Whether the shop is open, as the countdown of the continue offer asks.</summary>
+    internal sealed class ShopState : MessagerBase
     {
-        public int Balance;
         public bool ShopOpen;
-        public int Spent;
 
-        public Keeper(int coins)
-        {
-            Balance = coins;
-            Bind(MsgID.GetCoin, _ => MsgRstInt.Get(Balance));
-            Bind(MsgID.UseCoin, m =>
-            {
-                var n = ((MsgInt)m)._Value;
-                Balance -= n;
-                Spent += n;
-                return MsgRstInt.Get(1);
-            });
-            Bind(MsgID.InCome, m =>
-            {
-                Balance += ((MsgInt)m)._Value;
-                return MsgRstInt.Get(1);
-            });
-            Bind(MsgID.OpendShop, _ => MsgRstInt.Get(ShopOpen ? 1 : 0));
-        }
+        public ShopState() => Bind(MsgID.OpendShop, _ => MsgRstInt.Get(ShopOpen ? 1 : 0));
 
         protected override void InitBind() { }
     }

@@ -30,11 +30,11 @@ public class ContinueWndTests
         run.Game.RunFrames(2);
         Assert.True(pulse.playing);
 
-        run.Coins.ShopOpen = true;
+        run.Shop.ShopOpen = true;
         var (left, shown) = (w._SumTime, w.bar!.value);
         run.Seconds(5);
         Assert.Equal((left, shown), (w._SumTime, w.bar.value));
-        run.Coins.ShopOpen = false;
+        run.Shop.ShopOpen = false;
 
         // 16 ms frames: the offer has run about 3.1 s of its 10 so far and ends 6.9 s later.
         run.Seconds(6.8f);
@@ -98,12 +98,12 @@ public class ContinueWndTests
         Assert.Equal(new[] { "OpenShop" }, run.Take().Where(s => !s.StartsWith("sound")));
         Assert.True(w._IsShow);
         Assert.False(w.isOver);
-        Assert.Equal((ContinueWnd.Price - 1, 0), (run.Coins.Balance, run.Coins.Spent));
+        Assert.Equal(ContinueWnd.Price - 1, run.Balance);
 
-        run.Coins.Balance = 300;
+        run.Balance = 300;
         run.Click(w._ContinueCoinBtn, times: 2);
         run.Seconds(0.5f);
-        Assert.Equal((180, 120), (run.Coins.Balance, run.Coins.Spent));
+        Assert.Equal(180, run.Balance);
         Assert.Equal(new[] { 4 }, offer.Successes);
         Assert.Equal(0, offer.Cancels);
         var sent = run.Take();
@@ -124,7 +124,7 @@ public class ContinueWndTests
         Assert.Equal(1, run.Shows("video1"));
         run.AnswerVideo(watched);
         run.Seconds(0.5f);
-        Assert.Equal(0, run.Coins.Spent);
+        Assert.Equal(1000, run.Balance);
         if (watched)
         {
             Assert.Equal(new[] { 1 }, offer.Successes);

@@ -33,7 +33,7 @@ public class StarRewardWndTests
         else run.Click(w._ClaimBtn!, times: 2);
         run.Seconds(3);
         Assert.False(w._Exist);
-        Assert.Equal(100 + coins, run.Coins.Balance);
+        Assert.Equal(100 + coins, run.Balance);
         Assert.Equal((light0 + light, bom0 + bombs), (GameParams._LightNum, GameParams._BomNum));
         Assert.Equal(layer + 1, StarRewardWnd._TopLayer);
         Assert.Equal((layer + 2) * 45, StarRewardWnd.TopLayer);
@@ -52,7 +52,7 @@ public class StarRewardWndTests
         run.AnswerVideo(false);
         run.Seconds(3);
         Assert.True(w._IsShow);
-        Assert.Equal((100, 0), (run.Coins.Balance, StarRewardWnd._TopLayer));
+        Assert.Equal((100, 0), (run.Balance, StarRewardWnd._TopLayer));
     }
 
     [Fact]
@@ -64,12 +64,14 @@ public class StarRewardWndTests
             var w = run.Open(new StarRewardWnd());
             run.Click(w._ClaimBtn!);
             run.Game.RunFrames(5); // coins in the air
-            Assert.Equal(0, run.Coins.Balance);
+            Assert.Equal(0, run.Balance);
             PlayerPrefsMgr.Flush();
         }
-        using var again = new CardRun(coins: 0, dataDir: dir.Path);
+        // The next start pays the coins that were in the air.
+        using var again = new CardRun(coins: null, dataDir: dir.Path);
         Assert.Equal(1, StarRewardWnd._TopLayer);
         Assert.Equal(90, StarRewardWnd.TopLayer);
-        Assert.Equal(StarRewardWnd.Coins, PlayerPrefsMgr.GetInt(CoinFly.PendingKey, 0) + again.Coins.Balance);
+        Assert.Equal(StarRewardWnd.Coins, again.Balance);
+        Assert.Equal(0, PlayerPrefsMgr.GetInt(CoinFly.PendingKey, 0));
     }
 }

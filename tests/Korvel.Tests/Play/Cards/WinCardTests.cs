@@ -97,15 +97,15 @@ public class WinCardTests
         if (!watched)
         {
             run.Seconds(3);
-            Assert.Equal(50, run.Coins.Balance);
+            Assert.Equal(50, run.Balance);
             Assert.True(w._IsShow);
             Assert.True(w.IsCanTouch());
             return;
         }
         Assert.False(w.IsCanTouch()); // the coins fly; nothing else can be pressed
-        Assert.Equal(50, run.Coins.Balance); // credited when they land
+        Assert.Equal(50, run.Balance); // credited when they land
         run.Seconds(3);
-        Assert.Equal(170, run.Coins.Balance);
+        Assert.Equal(170, run.Balance);
         Assert.False(w._Exist);
         Assert.Equal(0, PlayerPrefsMgr.GetInt(CoinFly.PendingKey, 0));
     }
@@ -149,7 +149,7 @@ public class WinCardTests
         run.Seconds(0.5f);
         Assert.Equal(x, w._TopBtn!.x);
         run.Seconds(3);
-        Assert.Equal(10 + prize, run.Coins.Balance);
+        Assert.Equal(10 + prize, run.Balance);
         Assert.False(w._Exist);
     }
 
@@ -166,6 +166,6 @@ public class WinCardTests
         run.Seconds(3);
         Assert.False(w._Exist);
         Assert.Null(w._Tweener);
-        Assert.Equal(10, run.Coins.Balance);
+        Assert.Equal(10, run.Balance);
     }
 }
