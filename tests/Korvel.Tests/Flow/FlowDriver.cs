@@ -60,7 +60,25 @@ public sealed class FlowDriver : IDisposable
     public void StartLevel(int index)
     {
         Msg.Send(MsgID.OpenBubble, index);
+        DismissNewBubble();
         WaitPlay();
+    }
+
+    /// <summary>Closes a new-bubble introduction if the level opened one.</summary>
+    public void DismissNewBubble()
+    {
+        Game.RunFrames(30);
+        if (Shown<BubbleWnd>() == null) return;
+        Tap("UIRoot/BubbleWnd/_OkBtn");
+    }
+
+    /// <summary>Follows a tutorial lesson that takes touches (a tap anywhere on it).</summary>
+    public void FollowGuide()
+    {
+        Game.RunFrames(30);
+        if (Shown<GuideWnd>() is not { } g || !g._Wnd!.touchable) return;
+        Tap(new Vector2(360, 640));
+        Game.RunFrames(30);
     }
 
     public void WaitPlay() => RunUntil(() => GameParams._mBeginOver && Ctrl._ShooterBubble != null && Settled() && EventListen.UITouch, what: "play");
@@ -99,7 +117,8 @@ public sealed class FlowDriver : IDisposable
     public void Shoot(Vector2 aimAt)
     {
         Drag(aimAt);
-        RunUntil(() => Settled() && (Ctrl._ShooterBubble != null || Flow.status != GameCoreStatus.PLAYER || GameParams._ShooterNum == 0), what: "the shot to rest");
+        // A level that ended stops its board where it is.
+        RunUntil(() => Flow.status == GameCoreStatus.OVER || Settled() && (Ctrl._ShooterBubble != null || Flow.status != GameCoreStatus.PLAYER || GameParams._ShooterNum == 0), what: "the shot to rest");
     }
 
     public static IEnumerable<BubbleUnitUI> Bubbles()
@@ -124,6 +143,17 @@ public sealed class FlowDriver : IDisposable
 
     /// <summary>Fires straight up the middle (clears a one-shot level).</summary>
     public void ShootUp() => Shoot(Ctrl.ShooterPos + new Vector2(0, -600));
+
+    /// <summary>The window of exactly this class, shown.</summary>
+    public static UIBase? ShownExactly(Type t) => UIRoot.inst!._Data.OfType<UIBase>().FirstOrDefault(w => w.GetType() == t && w._IsShow);
+
+    /// <summary>Fires twice into the board's side with one shot left: the launcher runs dry and the level fails.</summary>
+    public void RunOutOfShots()
+    {
+        GameParams._ShooterNum = 1;
+        Shoot(Ctrl.ShooterPos + new Vector2(300, -200));
+        Shoot(Ctrl.ShooterPos + new Vector2(-300, -200));
+    }
 
     /// <summary>A window of the given class on the window list, shown.</summary>
     public static T? Shown<T>() where T : UIBase => UIRoot.inst!._Data.OfType<T>().FirstOrDefault(w => w._IsShow);
