@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Korvel.Engine.UI;
 
 public enum ButtonMode { Common, Check, Radio }
@@ -30,6 +32,7 @@ public class GButton : GComponent
     public int relatedPageId { get; set; } = -1;
     /// <summary>Scale while pressed (1: none), a common press feedback when there is no "down" page.</summary>
     public float downScale { get; set; } = 1f;
+    private Vector2? _restScale;
 
     /// <summary>Raised when a click toggles <see cref="selected"/>.</summary>
     public EventListener onChanged => _onChanged ??= new EventListener(this, "onChanged");
@@ -201,14 +204,24 @@ public class GButton : GComponent
                 c.TrySelectPage(_selected ? DOWN : UP);
             return;
         }
-        var pressed = _down || _selected;
         if (c != null)
         {
             if (_down) { if (!c.TrySelectPage(DOWN)) c.TrySelectPage(UP); }
             else if (_selected) { if (!(_over && c.TrySelectPage(SELECTED_OVER))) c.TrySelectPage(DOWN); }
             else if (!(_over && c.TrySelectPage(OVER))) c.TrySelectPage(UP);
         }
-        if (downScale != 1f && c == null) SetScale(pressed && _down ? downScale : 1f, pressed && _down ? downScale : 1f);
+        if (downScale == 1f || c != null) return;
+        // Press feedback shrinks from the authored scale and gives it back on release.
+        if (_down && _restScale == null)
+        {
+            _restScale = scale;
+            SetScale(scale.X * downScale, scale.Y * downScale);
+        }
+        else if (!_down && _restScale is { } rest)
+        {
+            _restScale = null;
+            SetScale(rest.X, rest.Y);
+        }
     }
 
     private void ApplyTitle()

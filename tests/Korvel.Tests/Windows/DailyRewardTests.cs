@@ -101,6 +101,16 @@ public sealed class DailyRewardTests : PopupFixture
         var listTop = list.LocalToRoot(System.Numerics.Vector2.Zero).Y;
         Assert.True(listTop >= close.LocalToRoot(new System.Numerics.Vector2(0, close.height)).Y, "cells over the close button");
         Assert.True(listTop >= title.LocalToRoot(new System.Numerics.Vector2(0, title.height)).Y, "cells over the title bar");
+        // Each cell's button stays inside its cell (a small button keeps its scale once set up).
+        for (var i = 0; i < DailyRewardWnd.ItemCount; i++)
+        {
+            var cell = (GComponent)((GList)list).GetChildAt(i);
+            var btn = Btn(w, i, i < DailyRewardWnd.FirstVideoItem ? "_ClaimBtn" : "_LookAdsBtn");
+            var left = btn.LocalToRoot(System.Numerics.Vector2.Zero).X;
+            var right = btn.LocalToRoot(new System.Numerics.Vector2(btn.width, 0)).X;
+            Assert.InRange(left, cell.LocalToRoot(System.Numerics.Vector2.Zero).X - 1, cell.LocalToRoot(new System.Numerics.Vector2(cell.width, 0)).X + 1);
+            Assert.InRange(right, cell.LocalToRoot(System.Numerics.Vector2.Zero).X - 1, cell.LocalToRoot(new System.Numerics.Vector2(cell.width, 0)).X + 1);
+        }
     }
 
     public override void Dispose()

@@ -1,0 +1,93 @@
+using Korvel.Desktop;
+using Korvel.Engine;
+using Korvel.Engine.MonoGame;
+using Korvel.Engine.UI;
+using Korvel.Tests.Desktop;
+using KorvelLevel;
+using StbImageSharp;
+
+namespace Korvel.Tests.Windows;
+
+/// <summary>
+/// The play screen's pop-ups pictured in a real window on the virtual display, as the player sees
+/// them over the game. KORVEL_POPUP_SHOT (a folder) keeps the pictures, KORVEL_POPUP_BUBBLE picks the kind introduced (0-9).
+/// </summary>
+[Collection(InProcessWindowCollection.Name)]
+public class PopupPictureTests
+{
+    private readonly XvfbFixture _x;
+
+    public PopupPictureTests(XvfbFixture x) => _x = x;
+
+    private static Func<UIBase?> Show(string scene)
+    {
+        switch (scene)
+        {
+            case "pause":
+                Msg.Send(MsgID.OpenBubble, 0);
+                GTween.DelayedCall(1.2f).OnComplete(() => Msg.Send(MsgID.Pause));
+                return () => UIRoot.inst!._Data.OfType<BubblePauseWnd>().FirstOrDefault();
+            case "newbubble":
+                var b = new BubbleWnd();
+                b.Open();
+                b.SetValue(int.TryParse(Environment.GetEnvironmentVariable("KORVEL_POPUP_BUBBLE"), out var k) ? k : 1);
+                return () => b;
+            case "daily":
+                var d = new DailyRewardWnd();
+                d.Open();
+                return () => d;
+            default:
+                var s = new ShopTipsWnd();
+                s.Open();
+                s.SetValue(1);
+                return () => s;
+        }
+    }
+
+    [XvfbFact] public void The_pause_window_over_a_level() => Picture("pause");
+    [XvfbFact] public void A_new_bubble_introduction() => Picture("newbubble");
+    [XvfbFact] public void The_daily_gift() => Picture("daily");
+    [XvfbFact] public void The_booster_shop_pop_up() => Picture("shoptips");
+
+    private void Picture(string scene)
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        var dir = Directory.CreateTempSubdirectory("korvel-popup-");
+        var png = Path.Combine(Environment.GetEnvironmentVariable("KORVEL_POPUP_SHOT") ?? dir.FullName, $"popup-{scene}.png");
+        var display = ProcessDisplay.Current;
+        Func<UIBase?>? shown = null;
+        var wasShown = false;
+        try
+        {
+            ProcessDisplay.Set(_x.Display!);
+            var options = new DesktopOptions { WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "off" };
+            KorvelGame? game = null;
+            var finished = WindowThread.Run(() =>
+            {
+                try
+                {
+                    using var host = new WindowHost(Program.HostOptions(options, null, g =>
+                    {
+                        game = g;
+                        GTween.DelayedCall(0.5f).OnComplete(() => shown = Show(scene));
+                        GTween.DelayedCall(3f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
+                    }));
+                    host.Run();
+                }
+                finally
+                {
+                    game?.Dispose();
+                }
+            }, TimeSpan.FromSeconds(60));
+            Assert.True(finished, "the window did not finish");
+            Assert.True(wasShown, scene + " was not on screen");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (img.Width, img.Height));
+        }
+        finally
+        {
+            ProcessDisplay.Set(display);
+            dir.Delete(recursive: true);
+        }
+    }
+}
