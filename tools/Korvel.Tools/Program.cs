@@ -10,6 +10,7 @@ public static class Program
         root.Subcommands.Add(Art.ArtCommand.Create());
         root.Subcommands.Add(Lint.LintCommand.Create());
         root.Subcommands.Add(Sounds.SoundsCommand.Create());
+        root.Subcommands.Add(Levels.LevelsCommand.Create());
         return root.Parse(args).Invoke();
     }
 }

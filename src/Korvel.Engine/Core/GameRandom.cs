@@ -11,24 +11,49 @@ public static class GameRandom
 
     public static int Seed { get; private set; }
 
+    /// <summary>Samples drawn since the last <see cref="InitState"/>: with the seed, the whole state of the source.</summary>
+    public static long Draws { get; private set; }
+
     static GameRandom() => StaticState.Register(() => InitState(0));
 
     public static void InitState(int seed)
     {
         Seed = seed;
         _rng = new Random(seed);
+        Draws = 0;
+    }
+
+    /// <summary>
+    /// Puts the source back where it was after <paramref name="draws"/> samples from
+    /// <paramref name="seed"/> (a solver tries a move, then takes it back).
+    /// </summary>
+    public static void Restore(int seed, long draws)
+    {
+        if (seed != Seed || draws < Draws) InitState(seed);
+        while (Draws < draws) Sample();
+    }
+
+    private static double Sample()
+    {
+        Draws++;
+        return _rng.NextDouble();
     }
 
     /// <summary>Integer in [min, max); returns min when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        // A seeded Random spends one sample on a range up to int.MaxValue wide, two on a wider one.
+        Draws += (long)maxExclusive - minInclusive > int.MaxValue ? 2 : 1;
+        return _rng.Next(minInclusive, maxExclusive);
+    }
 
     /// <summary>Float in [min, max].</summary>
     public static float Range(float minInclusive, float maxInclusive) =>
-        minInclusive + (float)_rng.NextDouble() * (maxInclusive - minInclusive);
+        minInclusive + (float)Sample() * (maxInclusive - minInclusive);
 
     /// <summary>Float in [0, 1).</summary>
-    public static float Value => (float)_rng.NextDouble();
+    public static float Value => (float)Sample();
 
     /// <summary>
     /// A separate sequence derived from the seed and <paramref name="salt"/>: services whose timing

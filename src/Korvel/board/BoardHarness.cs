@@ -45,6 +45,8 @@ namespace KorvelLevel
                 Wnd = window;
                 Ctrl = new GameCtrl(Wnd, wnd) { _DataMgr = Data };
                 GameParams._UIBottomPopPos = Ctrl._GameRoot.GetChild("_BottomPos")?.y ?? BottomPopY;
+                // The play window's own ceiling line, so the board sits where it sits on screen.
+                GameParams._UITopPopPos = Ctrl._GameRoot.GetChild("_TopPos")?.y ?? GameParams.DefaultTopPopPos;
                 return;
             }
             Wnd = new GComponent { name = "GameWnd" };

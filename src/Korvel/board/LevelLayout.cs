@@ -25,7 +25,27 @@ namespace KorvelLevel
         private static readonly List<Cell> _cachedCells = new();
         private static int _cachedOffsetX;
 
-        static LevelLayout() => StaticState.Register(() => _cachedPath = _cachedRoot = null);
+        // Layout texts handed in by the level tools in place of the files (a generator's draft).
+        private static readonly Dictionary<string, string> _supplied = new();
+
+        static LevelLayout() => StaticState.Register(() =>
+        {
+            _cachedPath = _cachedRoot = null;
+            _supplied.Clear();
+        });
+
+        /// <summary>
+        /// Plays <paramref name="text"/> as layout file <paramref name="layoutNumber"/> until the next
+        /// boot, or the file again when null. For the level tools, which solve layouts before they
+        /// are written.
+        /// </summary>
+        public static void Supply(int layoutNumber, string? text)
+        {
+            var path = PathPrefix + layoutNumber;
+            if (text == null) _supplied.Remove(path);
+            else _supplied[path] = text;
+            _cachedPath = null;
+        }
 
         /// <summary>Reads and parses the layout resource at <paramref name="path"/>.</summary>
         public static bool TryLoad(string path, List<Cell> cells, out int offsetX, out string error)
@@ -38,7 +58,8 @@ namespace KorvelLevel
                 error = string.Empty;
                 return true;
             }
-            if (!TryParse(Resources.LoadText(path), cells, out offsetX, out error)) return false;
+            var text = _supplied.TryGetValue(path, out var given) ? given : Resources.LoadText(path);
+            if (!TryParse(text, cells, out offsetX, out error)) return false;
             _cachedPath = path;
             _cachedRoot = Resources.Root;
             _cachedCells.Clear();
