@@ -76,6 +76,16 @@ public sealed class PauseTests : PopupFixture
         Tap(Child(PauseWindow()!, "_ContinueBtn"));
         Run(0.5f);
         Assert.Equal(GameCoreStatus.PLAYER, core.status);
+
+        // Esc pauses (through the aiming lesson over the first level) and Esc again goes on.
+        Game.Back();
+        Run(0.5f);
+        Assert.Equal(GameCoreStatus.STOP, core.status);
+        Assert.NotNull(PauseWindow());
+        Game.Back();
+        Run(0.6f);
+        Assert.Equal(GameCoreStatus.PLAYER, core.status);
+        Assert.Null(PauseWindow());
     }
 
     [Fact]
