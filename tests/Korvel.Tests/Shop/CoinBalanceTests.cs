@@ -38,10 +38,37 @@ public abstract class ShopBoot : IDisposable
         EngineTime.LocalNow = () => Now;
         Ears = new CoinEars();
         Msg.Send(MsgID.InitMgrCtrl);
-        Game.Step(16);
+        // The sponsor network loads its breaks in the first frames.
+        Game.RunFrames(3);
     }
 
     protected void Run(float seconds) => Game.RunFrames((int)Math.Ceiling(seconds * 1000 / 16));
+
+    /// <summary>Press and release on the centre of <paramref name="o"/>, then one frame.</summary>
+    protected void Tap(GObject o)
+    {
+        var p = o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
+        Game.PointerDown(p.X, p.Y);
+        Game.PointerUp(p.X, p.Y);
+        Game.Step(16);
+    }
+
+    /// <summary>Two taps one frame apart, as a fast double click lands.</summary>
+    protected void DoubleTap(GObject o)
+    {
+        Tap(o);
+        Tap(o);
+    }
+
+    protected static GObject Child(UIBase w, string path)
+    {
+        GObject? cur = w._Wnd;
+        foreach (var part in path.Split('/'))
+            cur = (cur as GComponent)?.GetChild(part);
+        return cur ?? throw new InvalidOperationException("no " + path + " in " + w._WndName);
+    }
+
+    protected static ShopMgr Shop => (ShopMgr)MainScript.iinst!._Root!._MgrCtrl!._Data![8]!;
 
     protected static int Stored(string key) => Korvel.Engine.Storage.KeyValueStore.Current.GetInt(key, int.MinValue);
 

@@ -28,6 +28,8 @@ public sealed class ShopTipsTests : PopupFixture
         GiveCoins(174 - Coins);
         Tap(buy);
         Assert.Equal((1, 174, bombs), (Heard.Count(MsgID.OpenShop), Coins, GameParams._BomNum));
+        Assert.True(Shop.ShopWindows.ShopShown);
+        Shop.ShopWindows.CloseAll();
 
         GiveCoins(400);
         Run(0.5f);

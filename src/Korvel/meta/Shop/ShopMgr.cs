@@ -6,7 +6,7 @@ using Velmora;
 /// out passes <see cref="MsgID.InCome"/> or <see cref="MsgID.UseCoin"/>; each change is written
 /// through at once and broadcast with <see cref="MsgID.RefashCoin"/>.
 /// </summary>
-public sealed class ShopMgr : MessagerBase, IMgr
+public sealed partial class ShopMgr : MessagerBase, IMgr
 {
     public const string CoinKey = "ZvCoin";
     public const string FirstLoginKey = "FirstLoginGame";
@@ -40,12 +40,14 @@ public sealed class ShopMgr : MessagerBase, IMgr
             PlayerPrefsMgr.SetInt(CoinKey, 0, true);
         }
         SignDays.Load();
+        Sign3Wnd._IsOpenSign3 = PlayerPrefsMgr.GetInt(SignDays.Sign3DayKey, 0);
 
         Bind(MsgID.GetCoin, _ => MsgRstInt.Get(_Coins));
         Bind(MsgID.UseCoin, m => MsgRstInt.Get(UseCoin((m as MsgInt)?._Value ?? 0) ? 1 : 0));
         Bind(MsgID.InCome, m => MsgRstInt.Get(InCome((m as MsgInt)?._Value ?? 0) ? 1 : 0));
         Bind(MsgID.GetPrice, m => MsgRstInt.Get(GetPrice((m as MsgInt)?._Value ?? -1)));
         Bind(MsgID.GetFirstLoginDay, _ => MsgRstInt.Get(_FirstLogin));
+        BindWindows();
     }
 
     /// <summary>Spends <paramref name="n"/> when the balance holds it; a refused spend changes nothing.</summary>

@@ -99,6 +99,8 @@ public class ContinueWndTests
         Assert.True(w._IsShow);
         Assert.False(w.isOver);
         Assert.Equal(ContinueWnd.Price - 1, run.Balance);
+        Assert.True(Korvel.Tests.Shop.ShopWindows.ShopShown);
+        Korvel.Tests.Shop.ShopWindows.CloseAll();
 
         run.Balance = 300;
         run.Click(w._ContinueCoinBtn, times: 2);

@@ -1,0 +1,46 @@
+using Korvel.Engine;
+using KorvelLevel;
+
+// The windows the coin keeper opens: each made on first use and kept.
+public sealed partial class ShopMgr
+{
+    public ShopWnd? _ShopWnd;
+    public FreeCoinsWnd? _FreeCoinsWnd;
+    public SignWnd? _SignWnd;
+    public Sign3Wnd? _Sign3Wnd;
+    public DailyRewardWnd? _DailyRewardWnd;
+    public ShopTipsWnd? _ShopTipsWnd;
+
+    private bool _onlineWarned;
+
+    private void BindWindows()
+    {
+        Bind(MsgID.OpenShop, _ => { (_ShopWnd ??= new ShopWnd()).Open(); return MsgRstInt.One; });
+        Bind(MsgID.OpendShop, _ => MsgRstBool.Get(_ShopWnd?._Exist == true || _FreeCoinsWnd?._Exist == true));
+        Bind(MsgID.OpenFreeCoins, _ => { (_FreeCoinsWnd ??= new FreeCoinsWnd()).Open(); return MsgRstInt.One; });
+        Bind(MsgID.OpenSignWnd, _ => { (_SignWnd ??= new SignWnd()).Open(); return MsgRstInt.One; });
+        Bind(MsgID.OpenSign3Wnd, _ => { (_Sign3Wnd ??= new Sign3Wnd()).Open(); return null; });
+        Bind(MsgID.OpenShopTipsWnd, m =>
+        {
+            _ShopTipsWnd ??= new ShopTipsWnd();
+            _ShopTipsWnd.Open();
+            _ShopTipsWnd.SetValue((m as MsgInt)?._Value ?? -1);
+            return null;
+        });
+        Bind(MsgID.OpenDailyRewardWnd, _ => { (_DailyRewardWnd ??= new DailyRewardWnd()).Open(); return null; });
+        Bind(MsgID.OpenOnlineRewardWnd, _ =>
+        {
+            // The online gift's window comes with the main menu; until then the request is only noted.
+            if (!_onlineWarned) Log.Warning("online reward window not in this build");
+            _onlineWarned = true;
+            return null;
+        });
+        // Sent once per start: today's sign-in gift is offered while it is still to be taken.
+        Bind(MsgID.AutoOpenWnd, _ =>
+        {
+            var gift = SignDays.GiftToOffer();
+            if (gift != null) Msg.Send(gift.Value);
+            return null;
+        });
+    }
+}
