@@ -82,10 +82,9 @@ namespace KorvelLevel
         public void Release()
         {
             var shot = _ShooterBubble;
-            if (shot != null && _Shooter.CanShooter())
+            if (shot != null && _Shooter.CanShooter() && _Shooter.TracedOnAnotherBoard(this))
             {
-                // Traced again on the board as it is now (it may have scrolled since the last move):
-                // the flight is this trace, step for step.
+                // Traced again on the board as it is now: the flight is this trace, step for step.
                 SyncBoardPositions();
                 _Shooter.OnUpdate(this);
             }

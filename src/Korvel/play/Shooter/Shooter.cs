@@ -37,6 +37,9 @@ public sealed class Shooter
     public const float PastContact = 68f;
     // The dry run's wall bounces, reused.
     private readonly List<Vector2> _bounces = new();
+    // The board the path was traced on: its scroll and its number of live units.
+    private float _tracedScroll;
+    private int _tracedUnits = -1;
 
     static Shooter() => Korvel.Engine.StaticState.Register(static () => _Boms.Clear());
 
@@ -60,6 +63,8 @@ public sealed class Shooter
         _Routes.Add(ctrl.ShooterPos);
         var shot = ctrl._ShooterBubble;
         if (shot == null) return true;
+        _tracedScroll = GameParams._BasePosY;
+        _tracedUnits = ctrl._SaveData.Count;
         _bounces.Clear();
         var touched = ShotTrace.Run(ctrl, shot, shot._Pos, _ShooterDir, _bounces, out var contact, out var hitUnit, out var lastDir);
         for (var i = 0; i < _bounces.Count; i++) AddRoute(_bounces[i]);
@@ -100,6 +105,10 @@ public sealed class Shooter
     public static bool AngleAllowed(Vector2 dir) => !(AimAngle(dir) > MaxAngle);
 
     public bool CanShooter() => _Routes.Count >= 2 && _CanCheck;
+
+    /// <summary>The board has scrolled or changed its units since the path was traced.</summary>
+    public bool TracedOnAnotherBoard(GameCtrl ctrl) =>
+        _tracedScroll != GameParams._BasePosY || _tracedUnits != ctrl._SaveData.Count;
 
     public void Show() => FadeTo(1f);
     public void Hide() => FadeTo(0f);
