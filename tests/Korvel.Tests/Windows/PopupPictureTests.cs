@@ -36,6 +36,12 @@ public class PopupPictureTests
                 var d = new DailyRewardWnd();
                 d.Open();
                 return () => d;
+            case "guide":
+                var g = new GuideWnd();
+                g.Open();
+                g.SetValue(3, null);
+                Finger.OnTouch(600, 1100, null, 99, 1);
+                return () => g;
             default:
                 var s = new ShopTipsWnd();
                 s.Open();
@@ -48,6 +54,7 @@ public class PopupPictureTests
     [XvfbFact] public void A_new_bubble_introduction() => Picture("newbubble");
     [XvfbFact] public void The_daily_gift() => Picture("daily");
     [XvfbFact] public void The_booster_shop_pop_up() => Picture("shoptips");
+    [XvfbFact] public void A_booster_lesson_with_the_guide_finger() => Picture("guide");
 
     private void Picture(string scene)
     {
