@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// The pool of one class: hands out the oldest idle object, or makes <c>new T()</c> when none
 /// waits. Every kind of <see cref="PoolType"/> with a class gets one of these.
@@ -9,15 +11,20 @@ public sealed class PoolsGeneral<T> : PoolBase where T : class, IPool, new()
     public override IPool Get() => Take();
 
     /// <summary><see cref="Get"/> without the cast: the object as its own class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Take()
     {
-        T obj;
-        if (queue.Count == 0)
-        {
-            CreateCount++;
-            obj = new T();
-        }
-        else obj = (T)queue.Dequeue();
+        if (queue.Count == 0) return Create();
+        var obj = (T)queue.Dequeue();
+        obj._Reseted = false;
+        return obj;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T Create()
+    {
+        CreateCount++;
+        var obj = new T();
         obj._Reseted = false;
         return obj;
     }

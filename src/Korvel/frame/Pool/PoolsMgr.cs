@@ -16,7 +16,13 @@ public sealed class PoolsMgr
     public static IPool Get(PoolType type) => Inst.GetValue(type)!;
 
     /// <summary>A recycled or new <typeparamref name="T"/>, from the pool of its kind.</summary>
-    public static T Get<T>() where T : class, IPool, new() => Inst.GetValue<T>();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T Get<T>() where T : class, IPool, new()
+    {
+        // Each class remembers its pool in the current registry, so a typed request needs no look-up.
+        var pool = Typed<T>.Pool;
+        return pool != null && Typed<T>.Owner == inst ? pool.Take() : Inst.GetValue<T>();
+    }
 
     /// <summary>Clears <paramref name="pools"/> and files it under its own type; null is ignored.</summary>
     public static void Reset(IPool? pools)
@@ -43,9 +49,7 @@ public sealed class PoolsMgr
 
     public T GetValue<T>() where T : class, IPool, new()
     {
-        // Each class remembers its pool in this registry, so a typed request needs no look-up.
-        var pool = Typed<T>.Pool;
-        if (pool == null || Typed<T>.Owner != this) pool = Bind<T>();
+        var pool = Typed<T>.Owner == this ? Typed<T>.Pool : Bind<T>();
         return pool != null ? pool.Take() : Unpooled<T>();
     }
 
