@@ -17,7 +17,8 @@ internal sealed class CardRun : IDisposable
     public readonly List<string> Sent = new();
 
     /// <summary>A game with <paramref name="coins"/> in the coin keeper (null: what the store holds).</summary>
-    public CardRun(int? coins = 0, string? dataDir = null)
+    /// <param name="fakeShop">the test says whether the shop is open (else the real shop window does)</param>
+    public CardRun(int? coins = 0, string? dataDir = null, bool fakeShop = true)
     {
         Game = KorvelHeadless.Boot(dataDir: dataDir);
         MoreGameLib.AdsFactory = () => Ads;
@@ -25,7 +26,7 @@ internal sealed class CardRun : IDisposable
         Game.Step(16);
         Game.Step(16);
         if (coins is { } c) Balance = c;
-        MessageCenter._BindMessger(Shop);
+        if (fakeShop) MessageCenter._BindMessger(Shop);
         MessageCenter._BindMessger(new Recorder(Sent));
         Ads.Calls.Clear();
     }

@@ -114,6 +114,23 @@ public class ContinueWndTests
         Assert.False(w._Exist);
     }
 
+    [Fact]
+    public void The_shop_a_short_purse_opens_holds_the_countdown_until_it_closes()
+    {
+        using var run = new CardRun(coins: 20, fakeShop: false);
+        var offer = new Offer(run, 2);
+        run.Click(offer.Wnd._ContinueCoinBtn!);
+        var shop = Assert.Single(UIRoot.inst!._Data.OfType<ShopWnd>());
+        Assert.True(shop._IsShow);
+        var left = offer.Wnd._SumTime;
+        run.Seconds(12);
+        Assert.Equal(left, offer.Wnd._SumTime);
+        shop.Close();
+        run.Seconds(1);
+        Assert.True(offer.Wnd._SumTime < left);
+        Assert.True(offer.Wnd._IsShow);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
