@@ -19,7 +19,32 @@ namespace KorvelLevel
             for (var i = 0; i < maxUpdates; i++)
             {
                 Step();
-                if (Settled()) return true;
+                if (QuickSettle ? Resolved() : Settled()) return true;
+            }
+            return true;
+        }
+
+        /// <summary>
+        /// A shot counts as over once the board's outcome is fixed (<see cref="Resolved"/>) rather than
+        /// when the last dropped bubble has left the screen: the solver's setting.
+        /// </summary>
+        public bool QuickSettle { get; set; }
+
+        /// <summary>
+        /// The shot's outcome is fixed: nothing flies, sticks or explodes any more and the launcher
+        /// bubble rests in place. Bubbles may still be falling or popping; those take part in no rule.
+        /// </summary>
+        public bool Resolved()
+        {
+            if (Ctrl._ShooterBubbleTween != null || Ctrl._ShooterBubbleNextTween != null) return false;
+            // A bomb shot that stuck refills the launcher only after its blast.
+            if (Ctrl._ShooterBubble == null && !Won && !Failed) return false;
+            var list = Ctrl._SaveData;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var u = list[i];
+                if (u._Reseted || u == Ctrl._ShooterBubble) continue;
+                if (u._Status is BubbleStatus.Shooter or BubbleStatus.Bom) return false;
             }
             return true;
         }

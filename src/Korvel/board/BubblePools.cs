@@ -97,21 +97,45 @@ namespace KorvelLevel
 
         public BubbleUIMgr(GameCtrl ctrl) => _Ctrl = ctrl;
 
+        // Per sync: the first resting unit on each cell and the units in the list, so that a
+        // board is built in time linear in its size.
+        private readonly Dictionary<int, BubbleUnitUI> _byKey = new();
+        private readonly HashSet<BubbleUnitUI> _listed = new();
+
         /// <summary>Creates or re-places a unit for every board record.</summary>
         public void SyncData(List<BubbleDataUnit> records)
         {
+            _byKey.Clear();
+            _listed.Clear();
+            for (var i = 0; i < _SaveData.Count; i++)
+            {
+                var u = _SaveData[i];
+                _listed.Add(u);
+                if (u._Status == BubbleStatus.Normal) _byKey.TryAdd(u._Key, u);
+            }
             for (var i = 0; i < records.Count; i++)
             {
                 var d = records[i];
-                var u = FindBubbleUI(d.__key);
+                var u = Indexed(d.__key);
                 if (u != null)
                 {
                     u.SyncData(d._X, d._Y);
                     continue;
                 }
                 u = BubblePools.Get(d._X, d._Y, d._Type, _Ctrl, BubbleStatus.Normal, d._Num, d._Colors1, d._Colors2);
-                Add(u);
+                if (_listed.Add(u)) _SaveData.Add(u);
+                _byKey.TryAdd(u._Key, u);
             }
+            _byKey.Clear();
+            _listed.Clear();
+        }
+
+        // The index answers as FindBubbleUI would; a unit whose cell or state changed since it was
+        // indexed (a recycled unit taken again) sends the question to the list itself.
+        private BubbleUnitUI? Indexed(int key)
+        {
+            if (!_byKey.TryGetValue(key, out var u)) return null;
+            return u._Key == key && u._Status == BubbleStatus.Normal ? u : FindBubbleUI(key);
         }
 
         public BubbleUnitUI? FindBubbleUI(int key)

@@ -229,20 +229,10 @@ namespace KorvelLevel
         /// </summary>
         public void CheckFallBall(int ox, int oy, int _Type, int layer)
         {
-            var list = _BubbleUIMgr._SaveData;
-            var spread = _Type != (int)BubbleType.LightNormal;
-            for (var j = 0; j < list.Count; j++)
-            {
-                var u = list[j];
-                if (u._Status != BubbleStatus.Normal) continue;
-                for (var i = 0; i < 6; i++)
-                {
-                    GameParams.GetXY(ox, oy, i, out var nx, out var ny);
-                    if (!u.Equip(nx, ny, _Type, layer) || _FallUnitUI.Contains(u)) continue;
-                    _FallUnitUI.Add(u);
-                    if (spread && u.CanLink()) CheckFallBall(u._X, u._Y, _Type, layer + 1);
-                }
-            }
+            IndexCells();
+            _inFall.Clear();
+            for (var i = 0; i < _FallUnitUI.Count; i++) _inFall.Add(_FallUnitUI[i]);
+            Collect(ox, oy, _Type, layer, _Type != (int)BubbleType.LightNormal);
         }
 
         /// <summary>

@@ -30,6 +30,7 @@ public sealed class LevelSolver : IDisposable
         UIPackage.AddPackage("UI/" + BubblePackage.Name);
         var wnd = UIPackage.CreateObject(BubblePackage.Name, "GameWnd") as GComponent;
         _board = wnd != null ? new BoardHarness(window: wnd) : new BoardHarness();
+        _board.QuickSettle = true;
     }
 
     public BoardHarness Board => _board;
@@ -76,6 +77,8 @@ public sealed class LevelSolver : IDisposable
     public SolveResult Replay(int levelNumber, int shots, int seed, IReadOnlyList<float> aims, bool withViews = false)
     {
         BoardViewMode.Instant = !withViews;
+        // With the views, every shot also waits until the last dropped bubble has gone.
+        _board.QuickSettle = !withViews;
         try
         {
             Begin(levelNumber, shots, seed);
@@ -88,7 +91,11 @@ public sealed class LevelSolver : IDisposable
             var won = _board.Won && fired == aims.Count;
             return new SolveResult(levelNumber, seed, won, fired, GameParams._CurScore, FinalScore(), aims, 0, 0);
         }
-        finally { BoardViewMode.Instant = true; }
+        finally
+        {
+            BoardViewMode.Instant = true;
+            _board.QuickSettle = true;
+        }
     }
 
     private void Begin(int levelNumber, int shots, int seed)

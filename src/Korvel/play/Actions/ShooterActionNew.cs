@@ -252,21 +252,7 @@ public sealed class ShooterActionNew : ActionBase
     public static void FallNoLink(BubbleUnitUI _UI, BubbleUnitUI? _Hit)
     {
         _NoLinkFall.Clear();
-        _TempBlock.Clear();
-        var list = _UI._GameCtrl._SaveData;
-        var top = GameParams._TopNum;
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            var u = list[i];
-            if (u._Status != BubbleStatus.Normal) continue;
-            _LookedUIs.Clear();
-            if (!CheckNoLinkTop(u, top)) _NoLinkFall.Add(u);
-            else
-            {
-                // Everything a successful search reached is linked too.
-                foreach (var key in _LookedUIs) _TempBlock.Add(key);
-            }
-        }
+        NoLinkSearch.Find(_UI._GameCtrl._SaveData, GameParams._TopNum, _NoLinkFall);
         for (var i = 0; i < _NoLinkFall.Count; i++)
         {
             var u = _NoLinkFall[i];
@@ -274,7 +260,11 @@ public sealed class ShooterActionNew : ActionBase
         }
     }
 
-    /// <summary>Depth-first search from a bubble to the ceiling row or to a bubble that cannot fall.</summary>
+    /// <summary>
+    /// Depth-first search from a bubble to the ceiling row or to a bubble that cannot fall; bubbles
+    /// already in <see cref="_NoLinkFall"/> end a path, cells in <see cref="_TempBlock"/> are linked.
+    /// <see cref="NoLinkSearch"/> gives the answers of this search for a whole board at once.
+    /// </summary>
     public static bool CheckNoLinkTop(BubbleUnitUI _UI, int _MinY)
     {
         _LookedUIs.Add(_UI._Key);
