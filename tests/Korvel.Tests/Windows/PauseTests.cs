@@ -41,6 +41,12 @@ public sealed class PauseTests : PopupFixture
     public void Losing_focus_pauses_a_level_in_play_and_nothing_else()
     {
         BootInPlay();
+        EventListen.SetUITouch(false); // the flow's end-of-level show
+        Game.SetFocus(false);
+        Run(0.3f);
+        Assert.Equal(GameCoreStatus.PLAYER, _core.status);
+        EventListen.SetUITouch(true);
+
         Game.SetFocus(false);
         Game.SetFocus(true);
         Run(0.5f);

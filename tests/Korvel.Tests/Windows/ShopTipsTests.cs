@@ -43,6 +43,20 @@ public sealed class ShopTipsTests : PopupFixture
         Assert.Equal(1, Heard.Count(MsgID.OpenShop));
     }
 
+    [Fact]
+    public void A_language_switch_while_open_changes_its_texts()
+    {
+        Boot();
+        LgeMgr.SetLanguage(LgeMgr.LanguageOfLocale("en"));
+        var w = Open(3);
+        var before = (w._TitleLab!.text, Child(w, "_Desc").text);
+        LgeMgr.SetLanguage(LgeMgr.LanguageOfLocale("de"));
+        Game.Step(16);
+        Assert.NotEqual(before, (w._TitleLab.text, Child(w, "_Desc").text));
+        Assert.Equal(MutilLge.GetText("火球泡泡"), w._TitleLab.text);
+        Assert.Equal(MutilLge.GetText("免费[大]"), ((GButton)Child(w, "_Item1/_LookAdsBtn")).title);
+    }
+
     [Theory]
     [InlineData("instant", true)]
     [InlineData("off", false)]

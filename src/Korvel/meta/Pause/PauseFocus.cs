@@ -19,9 +19,11 @@ public sealed class PauseFocus : Component
         if (paused) PauseInPlay();
     }
 
+    // While the level flow holds touches (the end-of-level show) the level is not in the player's
+    // hands, and a pause window opened then could not be tapped.
     private static void PauseInPlay()
     {
-        if (GameCoreBase._InGame) Msg.Send(MsgID.Pause);
+        if (GameCoreBase._InGame && EventListen.UITouch) Msg.Send(MsgID.Pause);
     }
 
     public override void Update()

@@ -52,7 +52,17 @@ namespace KorvelLevel
             return base.OnOpen();
         }
 
-        public override void ChangeLge() => SetTitle("每日礼包");
+        public override void ChangeLge()
+        {
+            SetTitle("每日礼包");
+            var n = Math.Min(ItemCount, _List?.numChildren ?? 0);
+            for (var i = 0; i < n; i++)
+            {
+                if (_List!.GetChildAt(i) is not GComponent cell) continue;
+                if (cell.GetChild(CellAds) is GButton ads) ads.title = MutilLge.GetText("免费[大]");
+                if (cell.GetChild(CellClaim) is GButton claim) claim.title = MutilLge.GetText("领取");
+            }
+        }
 
         private void LoadStatus()
         {
@@ -78,7 +88,6 @@ namespace KorvelLevel
             var video = index >= FirstVideoItem;
             if (cell.GetChild(CellAds) is GButton ads)
             {
-                ads.title = MutilLge.GetText("免费[大]");
                 ads.data = index;
                 ads.visible = video;
                 ads.enabled = !claimed;
@@ -86,7 +95,6 @@ namespace KorvelLevel
             }
             if (cell.GetChild(CellClaim) is GButton claim)
             {
-                claim.title = MutilLge.GetText("领取");
                 claim.data = index;
                 claim.visible = !video;
                 claim.enabled = !claimed;

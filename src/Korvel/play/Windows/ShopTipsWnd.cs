@@ -40,11 +40,7 @@ namespace KorvelLevel
             if (_Item1 != null)
             {
                 if (_Item1.GetController("_Status") is { } s1) s1.selectedIndex = 0;
-                if (_Item1.GetChild("_LookAdsBtn") is GButton ads)
-                {
-                    ads.title = MutilLge.GetText("免费[大]");
-                    ads.onClick.Add(LookAds);
-                }
+                if (_Item1.GetChild("_LookAdsBtn") is GButton ads) ads.onClick.Add(LookAds);
             }
             if (_Item2 != null)
             {
@@ -53,6 +49,13 @@ namespace KorvelLevel
                 _BuyBtn?.onClick.Add(Buy);
             }
             return base.OnOpen();
+        }
+
+        // A language switch while the pop-up is open: its texts again in the new language.
+        public override void ChangeLge()
+        {
+            if (_Item1?.GetChild("_LookAdsBtn") is GButton ads) ads.title = MutilLge.GetText("免费[大]");
+            if (_Exist && BoosterInfo.IsBooster(_Type)) SetValue(_Type);
         }
 
         /// <param name="value">Booster 0 wildcard, 1 lightning, 2 bomb, 3 fire ball.</param>
