@@ -56,6 +56,8 @@ public class WinOverWnd_RandomReward : WinOverWnd
         for (var i = 0; i < _Mins.Length; i++)
         {
             if (x < _Mins[i] || x > _Maxs[i]) continue;
+            // Every frame of the sweep lands here: the texts change only with the sector.
+            if (_ShowItem != null && _ShowItem.selectedIndex == i && _CurNum == _CoinNum[i]) return;
             if (_ShowItem != null) _ShowItem.selectedIndex = i;
             _CurNum = _CoinNum[i];
             if (_LookAdsBtn != null) _LookAdsBtn.title = _CurNum.ToString(CultureInfo.InvariantCulture);
