@@ -4,8 +4,8 @@ using KorvelLevel;
 
 /// <summary>
 /// The continue offer when the shots run out: 9 more shots (and from the third failure on some
-/// boosters) for 120 coins or, on the first failure, a rewarded video; a 10 s countdown that pauses
-/// while the shop is open ends the offer.
+/// boosters) for 120 coins or, on the first failure, a rewarded video; a 10 s countdown ends the
+/// offer. It holds while the shop is open and while the game's window is in the background.
 /// </summary>
 public class ContinueWnd : UIBase
 {
@@ -42,6 +42,7 @@ public class ContinueWnd : UIBase
 
     public override bool OnOpen()
     {
+        _ = CardFocus.Watch;
         _StartPlayBtn = true;
         _Video.Forget();
         bar = _Wnd!.GetChild("_Bar") as GProgressBar;
@@ -127,7 +128,7 @@ public class ContinueWnd : UIBase
     public override bool OnUpdate(int tick)
     {
         if (isOver || !_Exist) return false;
-        if (Msg.Send(MsgID.OpendShop)?._B == true) return false;
+        if (Msg.Send(MsgID.OpendShop)?._B == true || !CardFocus.Watch.Focused) return false;
         _SumTime -= tick;
         if (bar != null) bar.value = Math.Max(0, _SumTime);
         var sec = _SumTime / 1000;

@@ -18,7 +18,7 @@ public class ContinueWndTests
     }
 
     [Fact]
-    public void Countdown_runs_ten_seconds_ticks_each_second_pulses_at_six_and_waits_while_the_shop_is_open()
+    public void Countdown_runs_ten_seconds_ticks_each_second_pulses_at_six_and_waits_while_the_shop_is_open_or_the_window_away()
     {
         using var run = new CardRun();
         var offer = new Offer(run, 2);
@@ -35,6 +35,10 @@ public class ContinueWndTests
         run.Seconds(5);
         Assert.Equal((left, shown), (w._SumTime, w.bar.value));
         run.Shop.ShopOpen = false;
+        run.Game.SetFocus(false);
+        run.Seconds(5);
+        Assert.Equal(left, w._SumTime);
+        run.Game.SetFocus(true);
 
         // 16 ms frames: the offer has run about 3.1 s of its 10 so far and ends 6.9 s later.
         run.Seconds(6.8f);
