@@ -52,12 +52,19 @@ public class SeededGameTests
     }
 
     [Fact]
-    public void Every_shipped_layout_builds_and_holds_every_kind()
+    public void Every_shipped_layout_reads_and_a_spread_of_them_builds_and_every_kind_appears_over_the_set()
     {
         using var game = KorvelHeadless.Boot(seed: 2);
-        var h = new BoardHarness();
         var kinds = new HashSet<BubbleKind>();
-        for (var level = 0; level < 10; level++)
+        var cells = new List<LevelLayout.Cell>();
+        for (var n = 1; n <= 4008; n++)
+        {
+            Assert.Null(Korvel.Tools.Levels.LevelCheck.Problem(n));
+            Assert.True(LevelLayout.TryLoad(LevelLayout.PathPrefix + n, cells, out _, out _));
+            foreach (var c in cells) kinds.Add(BubbleKinds.KindOf(c.Type));
+        }
+        var h = new BoardHarness();
+        for (var level = 0; level < 4008; level += 97)
         {
             var errors = Korvel.Engine.Log.ErrorCount;
             h.Load(level);
@@ -65,10 +72,9 @@ public class SeededGameTests
             Assert.NotNull(GameParams._LevelCfg);
             Assert.True(GameParams._ShooterNum > 0);
             Assert.NotNull(h.Ctrl._ShooterBubble);
-            foreach (var u in h.Ctrl._SaveData) kinds.Add(BubbleKinds.KindOf(u._TrueType));
         }
-        // The shot-only kinds (fire ball, wildcard) come from boosters, not layouts.
-        var expected = Enum.GetValues<BubbleKind>().Except(new[] { BubbleKind.LightNormal, BubbleKind.RandomNormalUnit });
+        // The shot-only kinds (fire ball, wildcard) come from boosters, not layouts; the ceiling cells from the board.
+        var expected = Enum.GetValues<BubbleKind>().Except(new[] { BubbleKind.LightNormal, BubbleKind.RandomNormalUnit, BubbleKind.NoneUnit });
         Assert.Empty(expected.Except(kinds));
     }
 

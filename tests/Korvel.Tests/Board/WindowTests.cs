@@ -7,6 +7,15 @@ namespace Korvel.Tests.Board;
 
 public class WindowTests
 {
+    // A layout holding every kind a layout may hold, one or two of each.
+    private const string EveryKind =
+        "0\t3\t2\t1\t6\t5\t4\t3\t2\t0\t\n" +
+        "3\t2\t103\t6\t5\t35\t3\t102\t1\t6\n" +
+        "2\t1\t14\t5\t3001\t3\t13\t1\t6\t5\n" +
+        "5\t525\t3\t2\t1\t17\t6\t5\t104\t3\n" +
+        "531\t3\t2\t1\t6\t5\t8\t3\t2\t131\n" +
+        "2\t1\t15\t6\t5\t4\t3\t15\t2\t1\n";
+
     [Fact]
     public void The_board_runs_on_the_shipped_play_window_and_bubble_views()
     {
@@ -20,6 +29,7 @@ public class WindowTests
         Assert.NotNull(h.Ctrl._ShowLvUp);
         var bottom = h.Ctrl._BottomGroup.y;
         Assert.Equal(bottom, GameParams.Y_START);
+        LevelLayout.Supply(10, EveryKind);
         h.Load(9);
         Assert.Equal(errors, Log.ErrorCount);
 

@@ -83,7 +83,7 @@ public static class ShotCapture
         var pair = FlowDriver.Bubbles()
             .Where(b => b._Colors[0] == colour)
             .SelectMany(b => FlowDriver.Bubbles().Where(n => n._Y == b._Y && n._X == b._X + 1 && n._Colors[0] == colour), (a, b) => (a, b))
-            .OrderByDescending(p => p.a._Y)
+            .OrderBy(p => p.a._Y)
             .First();
         var target = (GameParams.GetPx(pair.a._X, pair.a._Y) + GameParams.GetPx(pair.b._X, pair.b._Y)) / 2 + new Vector2(0, 20);
         var from = ctrl._GameRoot.LocalToRoot(ctrl.ShooterPos + new Vector2(0, -200));

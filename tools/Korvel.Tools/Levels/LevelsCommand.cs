@@ -10,6 +10,8 @@ public static class LevelsCommand
     public static Command Create()
     {
         var command = new Command("levels", "Solve, calibrate and verify the level layouts");
+        command.Subcommands.Add(Generation.GenerateCommand.Create());
+        command.Subcommands.Add(Generation.PlanCommand.Create());
         command.Subcommands.Add(SolveCommand());
         command.Subcommands.Add(CalibrateCommand.Create());
         command.Subcommands.Add(VerifyCommand.Create());
