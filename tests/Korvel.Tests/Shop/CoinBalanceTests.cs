@@ -31,13 +31,14 @@ public abstract class ShopBoot : IDisposable
     protected DateTime Now = new(2026, 3, 10, 12, 0, 0);
 
     /// <summary>A fresh process on the same folder; the one before is closed with its store flushed.</summary>
-    protected void Boot(string ads = "instant")
+    /// <param name="startMenu">Start as the desktop game does (the menu, then the start-of-run prompts) rather than building the managers here.</param>
+    protected void Boot(string ads = "instant", bool startMenu = false)
     {
         Game?.Dispose();
-        Game = KorvelGame.Boot(new BootOptions { DataDir = Dir.Path, AdsMode = ads });
+        Game = KorvelGame.Boot(new BootOptions { DataDir = Dir.Path, AdsMode = ads, StartMenu = startMenu });
         EngineTime.LocalNow = () => Now;
         Ears = new CoinEars();
-        Msg.Send(MsgID.InitMgrCtrl);
+        if (!startMenu) Msg.Send(MsgID.InitMgrCtrl);
         // The sponsor network loads its breaks in the first frames.
         Game.RunFrames(3);
     }

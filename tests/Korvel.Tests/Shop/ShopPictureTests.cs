@@ -49,7 +49,8 @@ public class ShopPictureTests
         try
         {
             ProcessDisplay.Set(_x.Display!);
-            var options = new DesktopOptions { WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "instant" };
+            // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "instant" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {

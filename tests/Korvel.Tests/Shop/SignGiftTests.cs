@@ -155,27 +155,24 @@ public sealed class SignGiftTests : ShopBoot
     }
 
     [Fact]
-    public void Each_start_offers_the_day_s_gift_while_it_is_untaken_welcome_days_first()
+    public void From_the_second_start_each_start_offers_the_day_s_untaken_gift_welcome_days_first()
     {
-        Boot();
-        Msg.Send(MsgID.AutoOpenWnd);
-        Run(0.5f);
-        Assert.True(Shop._Sign3Wnd?._IsShow);
-        Assert.Null(Shop._SignWnd);
-        var w = Shop._Sign3Wnd!;
+        UIBase? Offered()
+        {
+            Boot(startMenu: true);
+            Run(1f);
+            return Shop._Sign3Wnd?._IsShow == true ? Shop._Sign3Wnd : Shop._SignWnd?._IsShow == true ? Shop._SignWnd : null;
+        }
+
+        Assert.Null(Offered()); // the very first start
+        var w = Assert.IsType<Sign3Wnd>(Offered());
         Tap(Child(w, ((GButton)Child(w, "_IsDoubleBtn")).selected ? "_VideoBtn" : "_ClaimBtn"));
         Run(3f);
+        Assert.Null(Offered()); // taken today
 
-        Boot();
-        Msg.Send(MsgID.AutoOpenWnd);
-        Run(0.5f);
-        Assert.Null(Shop._Sign3Wnd);
-
+        Now = Now.AddDays(1);
+        Assert.IsType<Sign3Wnd>(Offered());
         Now = Now.AddDays(SignDays.WelcomeDays);
-        Boot();
-        Msg.Send(MsgID.AutoOpenWnd);
-        Run(0.5f);
-        Assert.Null(Shop._Sign3Wnd);
-        Assert.True(Shop._SignWnd?._IsShow);
+        Assert.IsType<SignWnd>(Offered());
     }
 }

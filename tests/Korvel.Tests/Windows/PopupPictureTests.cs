@@ -67,7 +67,8 @@ public class PopupPictureTests
         try
         {
             ProcessDisplay.Set(_x.Display!);
-            var options = new DesktopOptions { WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "off" };
+            // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "off" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {

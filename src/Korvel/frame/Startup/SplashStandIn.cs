@@ -1,4 +1,5 @@
 using Korvel.Engine;
+using Korvel.Engine.UI;
 
 /// <summary>
 /// Stands in for the splash until it exists: once the screen is known and the tables are ready
@@ -25,6 +26,8 @@ public sealed class SplashStandIn : MessagerBase, IMgr, ITime
         _pending = false;
         Msg.Send(MsgID.InitMgrCtrl);
         Msg.Send(MsgID.OpenMain);
+        // The start-of-run prompts (rating, the day's sign-in gift) come just after the menu, as from the splash.
+        GTween.DelayedCall(0.1f).OnComplete(() => Msg.Send(MsgID.AutoOpenWnd));
         return true;
     }
 }

@@ -35,9 +35,11 @@ public sealed partial class ShopMgr
             _onlineWarned = true;
             return null;
         });
-        // Sent once per start: today's sign-in gift is offered while it is still to be taken.
+        // Sent once per start: today's sign-in gift is offered while it is still to be taken, from
+        // the second start on (the very first goes to the first level undisturbed).
         Bind(MsgID.AutoOpenWnd, _ =>
         {
+            if (PlayerPrefsMgr.GetInt(AutoMgr.AutoFirstKey, 0) == 0) return null;
             var gift = SignDays.GiftToOffer();
             if (gift != null) Msg.Send(gift.Value);
             return null;
