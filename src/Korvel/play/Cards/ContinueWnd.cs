@@ -103,13 +103,13 @@ public class ContinueWnd : UIBase
     private void OnCoinContinue()
     {
         if (isOver || !_Exist) return;
-        if (Msg.GetCoins() < Price)
+        // A spend the coin keeper refuses is no continue either; the offer stays, and its
+        // countdown waits while the shop is open.
+        if (Msg.GetCoins() < Price || Msg.Send(MsgID.UseCoin, Price) is { _B: false })
         {
-            // The offer stays; the countdown waits while the shop is open.
             Msg.Send(MsgID.OpenShop);
             return;
         }
-        Msg.UseCoin(Price);
         isOver = _SuccessContinue = true;
         Close();
     }
