@@ -22,10 +22,18 @@ public class ShopPictureTests
 
     private static Func<UIBase?> Show(string scene)
     {
-        if (scene == "shop")
+        switch (scene)
         {
-            Msg.Send(MsgID.OpenShop);
-            return () => Shop._ShopWnd;
+            case "shop":
+            case "shop-no-breaks":
+                Msg.Send(MsgID.OpenShop);
+                return () => Shop._ShopWnd;
+            case "free":
+                Msg.Send(MsgID.OpenFreeCoins);
+                return () => Shop._FreeCoinsWnd;
+            case "sign3":
+                Msg.Send(MsgID.OpenSign3Wnd);
+                return () => Shop._Sign3Wnd;
         }
         // Day 3 of a run: the first two days taken.
         PlayerPrefsMgr.SetInt(SignDays.SignDateKey, SignDays.Today - 1);
@@ -37,6 +45,9 @@ public class ShopPictureTests
 
     [XvfbFact] public void The_shop() => Picture("shop");
     [XvfbFact] public void The_seven_day_gift() => Picture("sign");
+    [XvfbFact] public void The_shop_without_sponsor_breaks() => Picture("shop-no-breaks");
+    [XvfbFact] public void The_free_coins_offer() => Picture("free");
+    [XvfbFact] public void The_three_day_gift() => Picture("sign3");
 
     private void Picture(string scene)
     {
@@ -50,7 +61,7 @@ public class ShopPictureTests
         {
             ProcessDisplay.Set(_x.Display!);
             // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
-            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "instant" };
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = scene == "shop-no-breaks" ? "off" : "instant" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {
