@@ -60,8 +60,15 @@ public sealed class LevelSolver : IDisposable
             var best = Choose(o);
             if (best == null) break;
             _board.Restore(_here);
+            CountBoard(out var was, out _, out _, out _);
             Fire(best.Angle);
             aims.Add(best.Angle);
+            if (o.Trace != null)
+            {
+                CountBoard(out var now, out _, out var depth, out var colours);
+                o.Trace($"shot {aims.Count} at {best.Angle}: {was - now} gone, {now} left ({depth} rows, {colours} colours), " +
+                    $"{GameParams._ShooterNum} shots left, score {GameParams._CurScore}, {_cands.Count} landings, value {best.Value:F0}");
+            }
             if (o.CheckEveryMove && !SameAsReplay(levelNumber, shots, seed, aims)) mismatches++;
         }
         if (layoutText != null) LevelLayout.Supply(levelNumber, null);
@@ -96,6 +103,27 @@ public sealed class LevelSolver : IDisposable
             BoardViewMode.Instant = true;
             _board.QuickSettle = true;
         }
+    }
+
+    /// <summary>Starts a level as <see cref="Solve"/> does and catches its first board.</summary>
+    public BoardSnapshot Start(int levelNumber, int shots, int seed)
+    {
+        Begin(levelNumber, shots, seed);
+        return _board.Capture();
+    }
+
+    /// <summary>One candidate: the board put back to <paramref name="from"/>, the aim fired, the board left valued.</summary>
+    public double TryAim(BoardSnapshot from, float degrees)
+    {
+        _board.Restore(from);
+        return Play(degrees);
+    }
+
+    /// <summary>The distinct landings of the launcher bubble on the board as it is: one aim each.</summary>
+    public IReadOnlyList<float> Landings(SolverOptions? options = null)
+    {
+        Sweep(options ?? SolverOptions.Default, _next);
+        return _next.Select(c => c.Angle).ToList();
     }
 
     private void Begin(int levelNumber, int shots, int seed)

@@ -42,7 +42,9 @@ public static class LevelsCommand
         var seed = new Option<int>("--seed") { Description = "Launcher seed", DefaultValueFactory = _ => 1 };
         var shots = new Option<int>("--shots") { Description = "Shots (0: the table's allowance)", DefaultValueFactory = _ => 0 };
         var fast = new Option<bool>("--fast") { Description = "No look-ahead, no replay check" };
+        var trace = new Option<bool>("--trace") { Description = "Print every shot" };
         var c = new Command("solve", "Play levels with the solver and print each game");
+        c.Options.Add(trace);
         c.Options.Add(levels);
         c.Options.Add(seed);
         c.Options.Add(shots);
@@ -56,6 +58,7 @@ public static class LevelsCommand
             }
             using var solver = new LevelSolver();
             var opts = p.GetValue(fast) ? SolverOptions.Fast : SolverOptions.Default;
+            if (p.GetValue(trace)) opts = opts with { Trace = Console.WriteLine };
             var clock = Stopwatch.StartNew();
             for (var lv = from; lv <= to; lv++)
             {

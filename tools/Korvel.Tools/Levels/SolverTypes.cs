@@ -13,6 +13,8 @@ public sealed record SolverOptions
     public bool CheckEveryMove { get; init; } = true;
     /// <summary>A level is given up after this many shots even with shots left.</summary>
     public int MaxShots { get; init; } = 200;
+    /// <summary>Told about every committed shot (for a look at how a level plays).</summary>
+    public Action<string>? Trace { get; init; }
 
     public static readonly SolverOptions Default = new();
     /// <summary>For bulk calibration: no look-ahead, no replay check.</summary>
