@@ -85,8 +85,8 @@ namespace KorvelLevel
             s.NeedTip = GameParams._IsNeedTip;
             s.Won = _outcome.Won;
             s.Failed = _outcome.Failed;
-            s.Seed = GameRandom.Seed;
-            s.Draws = GameRandom.Draws;
+            s.Seed = GameRandom.Board.Seed;
+            s.Draws = GameRandom.Board.Draws;
             return s;
         }
 
@@ -145,7 +145,7 @@ namespace KorvelLevel
             _outcome.Failed = s.Failed;
             Ctrl.SyncShooterData(data._Shooter, 1);
             Settle();
-            GameRandom.Restore(s.Seed, s.Draws);
+            GameRandom.Board.Restore(s.Seed, s.Draws);
         }
 
         /// <summary>

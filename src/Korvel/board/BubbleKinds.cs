@@ -111,7 +111,7 @@ namespace KorvelLevel
             }
             if (info.RandomPlain)
             {
-                type = GameRandom.Range(1, 7);
+                type = GameRandom.Board.Range(1, 7);
                 color1 = color2 = type;
                 return;
             }

@@ -91,6 +91,7 @@ namespace KorvelLevel
             _GameWnd ??= new GameWnd(this);
             _GameWnd.Open();
             _GameWnd.Reset();
+            if (GameParams._LauncherSeed is { } seed) GameRandom.Board.InitState(seed);
             _DataMgr.Init(GameParams._TrueCurLv);
             _GameWnd.SyncData(_DataMgr.GetBubbles());
             _GameWnd.SyncShooterData(_DataMgr.GetShooterData(), 1);

@@ -138,7 +138,7 @@ namespace KorvelLevel
             var pos = ShooterPos;
             for (var i = 0; i < n; i++)
             {
-                var c = GameRandom.Range(1, 7);
+                var c = GameRandom.Board.Range(1, 7);
                 var u = BubblePools.Get(-1, -1, c, this, BubbleStatus.Shooter, 0, c, c);
                 u.SetXY(pos);
                 u.SetScale(1f);
@@ -166,7 +166,7 @@ namespace KorvelLevel
             var left = num;
             for (var i = 0; i < num; i++)
             {
-                var c = GameRandom.Range(1, 7);
+                var c = GameRandom.Board.Range(1, 7);
                 var u = BubblePools.Get(-1, -1, c, this, BubbleStatus.Shooter, 0, c, c);
                 var from = pos - new Vector2(0, 300);
                 u.SetXY(from);
@@ -235,7 +235,7 @@ namespace KorvelLevel
                 if (IsBonusCandidate(list[i])) candidates++;
             for (var p = k - 1; p >= 0 && candidates > 0; p--)
             {
-                var pick = GameRandom.Range(0, candidates);
+                var pick = GameRandom.Board.Range(0, candidates);
                 for (var i = 1; i < limit; i++)
                 {
                     if (!IsBonusCandidate(list[i]) || HasComboData(i)) continue;

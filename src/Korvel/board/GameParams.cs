@@ -32,6 +32,11 @@ namespace KorvelLevel
         private static int _arbNum, _lightNum, _bomNum, _fireNum;
         /// <summary>The nearly-finished hint has been sent in this level.</summary>
         public static bool _IsNeedTip;
+        /// <summary>
+        /// When set, every level the flow starts seeds the board's random sequence with it first, so
+        /// a stored line (launcher seed and aims) replays through the whole game. Tools and tests only.
+        /// </summary>
+        public static int? _LauncherSeed;
 
         public const string KeyArb = "Lv.ArbNum";
         public const string KeyLight = "Lv.LightNum";
@@ -64,6 +69,7 @@ namespace KorvelLevel
             _Walls = Array.Empty<WallCollision>();
             _arbNum = _lightNum = _bomNum = _fireNum = 0;
             _IsNeedTip = false;
+            _LauncherSeed = null;
         }
 
         public static LevelMgr _LvMgr => _lvMgr ??= new LevelMgr();

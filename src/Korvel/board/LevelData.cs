@@ -191,7 +191,7 @@ namespace KorvelLevel
             }
             if (_Randoms.Count == 0)
                 for (var c = 1; c <= 6; c++) _Randoms.Add(c);
-            var idx = GameRandom.Range(0, _Randoms.Count);
+            var idx = GameRandom.Board.Range(0, _Randoms.Count);
             var color = _Randoms[idx];
             var repeats = 0;
             for (var i = 0; i < 3; i++) if (_RandomShooter[i] == color) repeats++;

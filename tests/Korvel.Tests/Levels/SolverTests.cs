@@ -8,17 +8,20 @@ namespace Korvel.Tests.Levels;
 public class SolverTests
 {
     [Fact]
-    public void The_random_source_goes_back_to_any_earlier_draw()
+    public void The_boards_random_sequence_goes_back_to_any_earlier_draw_and_menus_do_not_shift_it()
     {
+        var board = GameRandom.Board;
         GameRandom.InitState(42);
+        board.Range(0, 10);
+        board.Range(-1f, 1f);
+        board.Range(int.MinValue, int.MaxValue); // a wide range spends two samples
         GameRandom.Range(0, 10);
-        GameRandom.Range(-1f, 1f);
-        GameRandom.Range(int.MinValue, int.MaxValue); // a wide range spends two samples
-        var draws = GameRandom.Draws;
-        var expected = new[] { GameRandom.Range(0, 1000), GameRandom.Range(0, 1000), (int)(GameRandom.Value * 1000) };
-        GameRandom.Range(0, 5);
-        GameRandom.Restore(42, draws);
-        Assert.Equal(expected, new[] { GameRandom.Range(0, 1000), GameRandom.Range(0, 1000), (int)(GameRandom.Value * 1000) });
+        var draws = board.Draws;
+        var expected = new[] { board.Range(0, 1000), board.Range(0, 1000), (int)(board.Value * 1000) };
+        board.Range(0, 5);
+        board.Restore(42, draws);
+        GameRandom.Range(0, 10);
+        Assert.Equal(expected, new[] { board.Range(0, 1000), board.Range(0, 1000), (int)(board.Value * 1000) });
     }
 
     [Fact]
@@ -26,7 +29,7 @@ public class SolverTests
     {
         using var solver = new LevelSolver();
         var h = solver.Board;
-        GameRandom.InitState(5);
+        GameRandom.Board.InitState(5);
         h.Load(1);
         h.RestScroll();
         Assert.True(h.ShootAngle(-20));

@@ -128,7 +128,7 @@ public sealed class LevelSolver : IDisposable
 
     private void Begin(int levelNumber, int shots, int seed)
     {
-        GameRandom.InitState(seed);
+        GameRandom.Board.InitState(seed);
         _board.Load(levelNumber - 1, shots > 0 ? shots : -1);
         _board.RestScroll();
     }

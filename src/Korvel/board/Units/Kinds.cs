@@ -66,7 +66,7 @@ namespace KorvelLevel
 
         public override void SetTrueType(int type)
         {
-            if (!BubbleKinds.IsColor(type)) type = GameRandom.Range(1, 7);
+            if (!BubbleKinds.IsColor(type)) type = GameRandom.Board.Range(1, 7);
             _type = type;
             BubbleLook.SetIcon(_BallUI, LockUnit._NormalBall[type - 1]);
             _Colors[0] = (BubbleType)type;
@@ -228,7 +228,7 @@ namespace KorvelLevel
             var colors = LevelData._RandomColor;
             if (colors.Count == 0) return;
             var mine = (int)_Colors[0];
-            var i = GameRandom.Range(0, colors.Count);
+            var i = GameRandom.Board.Range(0, colors.Count);
             if (colors[i] == mine && colors.Count > 1) i = i - 1 < 0 ? i + 1 : i - 1;
             var next = colors[i];
             if (next == mine) return;

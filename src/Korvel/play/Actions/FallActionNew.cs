@@ -39,15 +39,15 @@ public sealed class FallActionNew : ActionBase
     {
         _Ctrl = ctrl;
         var ui = ctrl._UI;
-        _DieTime = GameRandom.Range(2000, 4000);
+        _DieTime = GameRandom.Board.Range(2000, 4000);
         _DelayTime = delay;
         isBom = _Bom;
         ui.SetStatus(BubbleStatus.Dieing);
         if (Sp < MinSpeed)
         {
             var v = OnUnitSphere();
-            var k = GameRandom.Range(0.3f, 1f);
-            _Sp = new Vector2(v.X * k, GameRandom.Range(-0.5f, -0.3f));
+            var k = GameRandom.Board.Range(0.3f, 1f);
+            _Sp = new Vector2(v.X * k, GameRandom.Board.Range(-0.5f, -0.3f));
         }
         else _Sp = dir * Sp;
         ui.Top();
@@ -57,8 +57,8 @@ public sealed class FallActionNew : ActionBase
     /// <summary>A uniformly random point on the unit sphere.</summary>
     internal static Vector3 OnUnitSphere()
     {
-        var z = GameRandom.Range(-1f, 1f);
-        var a = GameRandom.Range(0f, MathF.PI * 2f);
+        var z = GameRandom.Board.Range(-1f, 1f);
+        var a = GameRandom.Board.Range(0f, MathF.PI * 2f);
         var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }

@@ -31,8 +31,8 @@ public sealed class OverDieAction : ActionBase
         _Ctrl = ctrl;
         ctrl._UI.SetStatus(BubbleStatus.Die);
         _DelayTime = delay;
-        _LiveTime = GameRandom.Range(200, 400);
-        var r = GameRandom.Range(-0.3f, 0.3f);
+        _LiveTime = GameRandom.Board.Range(200, 400);
+        var r = GameRandom.Board.Range(-0.3f, 0.3f);
         _Sp = VecMath.Normalize(new Vector2(r, -1f)) * Speed;
         isFirst = true;
     }
