@@ -116,7 +116,7 @@ public sealed class LevelSolver : IDisposable
     public double TryAim(BoardSnapshot from, float degrees)
     {
         _board.Restore(from);
-        return Play(degrees);
+        return Play(degrees, int.MinValue, 0);
     }
 
     /// <summary>The distinct landings of the launcher bubble on the board as it is: one aim each.</summary>
@@ -158,6 +158,7 @@ public sealed class LevelSolver : IDisposable
     {
         public float Angle;
         public int Run;
+        public int X, Y;
         public double Value;
     }
 
@@ -169,17 +170,21 @@ public sealed class LevelSolver : IDisposable
         foreach (var c in _cands)
         {
             _board.Restore(_here);
-            c.Value = Play(c.Angle);
+            c.Value = Play(c.Angle, c.X, c.Y);
         }
         _cands.Sort((a, b) => b.Value.CompareTo(a.Value));
         if (o.LookAhead > 0 && _cands[0].Value < WinValue)
         {
-            var n = Math.Min(o.LookAhead, _cands.Count);
+            // Near the end a level is won or lost by the order of the last shots: look wider and trust it more.
+            CountBoard(out var left, out _, out _, out _);
+            var endgame = left <= EndgameBubbles;
+            var n = Math.Min(endgame ? 3 * o.LookAhead : o.LookAhead, _cands.Count);
+            var weight = endgame ? 0.9 : 0.5;
             for (var i = 0; i < n; i++)
             {
                 var c = _cands[i];
                 _board.Restore(_here);
-                Play(c.Angle);
+                Play(c.Angle, c.X, c.Y);
                 if (_board.Won || _board.Failed || _board.Ctrl._ShooterBubble == null) continue;
                 _board.Capture(_deep);
                 Sweep(o, _next);
@@ -187,10 +192,10 @@ public sealed class LevelSolver : IDisposable
                 foreach (var d in _next)
                 {
                     _board.Restore(_deep);
-                    bestNext = Math.Max(bestNext, Play(d.Angle));
+                    bestNext = Math.Max(bestNext, Play(d.Angle, d.X, d.Y));
                 }
                 // The follow-up counts, but less than what this shot makes sure of.
-                if (bestNext > double.MinValue) c.Value += 0.5 * bestNext;
+                if (bestNext > double.MinValue) c.Value += weight * bestNext;
             }
             _cands.Sort((a, b) => b.Value.CompareTo(a.Value));
         }
@@ -198,9 +203,10 @@ public sealed class LevelSolver : IDisposable
     }
 
     private const double WinValue = 1e6;
+    private const int EndgameBubbles = 25;
 
     // Fires one aim on the board as it is and values the board it leaves.
-    private double Play(float angle)
+    private double Play(float angle, int x, int y)
     {
         var beforeScore = GameParams._CurScore;
         var beforeShots = GameParams._ShooterNum;
@@ -213,7 +219,37 @@ public sealed class LevelSolver : IDisposable
         var v = 0.1 * (GameParams._CurScore - beforeScore) + 4.0 * removed + 6.0 * (beforeSpecials - specials)
             + 25.0 * (GameParams._ShooterNum - (beforeShots - 1)) - 3.0 * depth - 8.0 * colours;
         if (_board.Failed) v -= WinValue / 2;
+        // A bubble that stuck beside its own colour is half of the next pop.
+        if (removed < 0 && x != int.MinValue) v += 6.0 * Math.Min(GroupAt(x, y) - 1, 2);
         return v;
+    }
+
+    private readonly Queue<BubbleUnitUI> _open = new();
+    private readonly HashSet<BubbleUnitUI> _seen = new();
+
+    // Size of the group of one colour the resting bubble on (x, y) belongs to, counted up to 3.
+    private int GroupAt(int x, int y)
+    {
+        var ctrl = _board.Ctrl;
+        var start = ctrl.FindBubbleUI(GameParams.GetKey(x, y));
+        if (start == null || start is NoneUnit) return 0;
+        var colour = (int)start._Colors[0];
+        _open.Clear();
+        _seen.Clear();
+        _seen.Add(start);
+        _open.Enqueue(start);
+        while (_open.Count > 0 && _seen.Count < 3)
+        {
+            var u = _open.Dequeue();
+            for (var k = 0; k < 6; k++)
+            {
+                GameParams.GetXY(u._X, u._Y, k, out var nx, out var ny);
+                var n = ctrl.FindBubbleUI(GameParams.GetKey(nx, ny));
+                if (n == null || n is NoneUnit || !n.SameNormal(colour) || !_seen.Add(n)) continue;
+                _open.Enqueue(n);
+            }
+        }
+        return _seen.Count;
     }
 
     // Coloured and special bubbles on the board, rows from the ceiling to the lowest one, colours left.
@@ -252,11 +288,14 @@ public sealed class LevelSolver : IDisposable
         long runKey = long.MinValue;
         var runStart = 0f;
         var runLen = 0;
+        int runX = 0, runY = 0;
         var steps = (int)MathF.Floor(2 * o.MaxAngle / o.AngleStep);
         for (var s = 0; s <= steps + 1; s++)
         {
             var angle = -o.MaxAngle + s * o.AngleStep;
-            var key = s <= steps ? LandingKey(ctrl, shot, angle) : long.MinValue + 1;
+            var cx = 0;
+            var cy = 0;
+            var key = s <= steps ? LandingKey(ctrl, shot, angle, out cx, out cy) : long.MinValue + 1;
             if (key == runKey && key != long.MinValue)
             {
                 runLen++;
@@ -266,8 +305,10 @@ public sealed class LevelSolver : IDisposable
             {
                 var mid = runStart + (runLen - 1) * o.AngleStep / 2f;
                 if (!best.TryGetValue(runKey, out var c) || c.Run < runLen)
-                    best[runKey] = new Candidate { Angle = MathF.Round(mid * 100f) / 100f, Run = runLen };
+                    best[runKey] = new Candidate { Angle = MathF.Round(mid * 100f) / 100f, Run = runLen, X = runX, Y = runY };
             }
+            runX = cx;
+            runY = cy;
             runKey = key;
             runStart = angle;
             runLen = 1;
@@ -276,15 +317,16 @@ public sealed class LevelSolver : IDisposable
     }
 
     // Where an aim would land: the cell and the bubble touched, as the flight will find them.
-    private long LandingKey(GameCtrl ctrl, BubbleUnitUI shot, float degrees)
+    private long LandingKey(GameCtrl ctrl, BubbleUnitUI shot, float degrees, out int x, out int y)
     {
+        x = y = 0;
         var r = degrees * MathF.PI / 180f;
         var finger = ctrl.ShooterPos + new Vector2(MathF.Sin(r), -MathF.Cos(r)) * 500f;
         var dir = VecMath.Normalize(finger - ctrl.ShooterPos);
         _bounces.Clear();
         if (!ShotTrace.Run(ctrl, shot, shot._Pos, dir, _bounces, out var contact, out var hit, out _) || hit == null)
             return long.MinValue;
-        ctrl.CheckLastPos(contact, hit, shot, out var x, out var y, false, out _, true);
+        ctrl.CheckLastPos(contact, hit, shot, out x, out y, false, out _, true);
         ctrl._FallUnitUI.Clear();
         return ((long)GameParams.GetKey(x, y) << 32) ^ (uint)hit._Key;
     }
