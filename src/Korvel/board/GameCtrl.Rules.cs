@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace KorvelLevel
 {
@@ -72,9 +71,6 @@ namespace KorvelLevel
         }
 
         /// <summary>Aim ray: the board unit whose widened circle the segment reaches first; ties keep the earlier unit.</summary>
-        // Kept out of line: the aim trace above it inlines deeply, and this loop needs its own
-        // inlining room for the circle test it runs on every unit.
-        [MethodImpl(MethodImplOptions.NoInlining)]
         public bool CheckBall(Vector2 _Start, Vector2 _End, out Vector2 _CollisionPoint, out BubbleUnitUI? _HitUnit)
         {
             _CollisionPoint = Vector2.Zero;

@@ -4,14 +4,11 @@
 /// </summary>
 public abstract class PooledRecord<TSelf> : IPool where TSelf : PooledRecord<TSelf>, new()
 {
-    protected PooledRecord()
-    {
-        PoolKinds.TryOf<TSelf>(out var type);
-        _PoolType = type;
-    }
+    // Per class, not per record: a record stays as small as its value fields.
+    private static readonly PoolType Kind = KindOfSelf();
 
     public bool _Reseted { get; set; }
-    public PoolType _PoolType { get; }
+    public PoolType _PoolType => Kind;
 
     /// <summary>Every value field back to zero, null or false.</summary>
     public abstract void Reset();
@@ -20,4 +17,10 @@ public abstract class PooledRecord<TSelf> : IPool where TSelf : PooledRecord<TSe
 
     /// <summary>A record from its pool, cleared, for the record's own <c>Get</c> to fill.</summary>
     protected static TSelf Take() => PoolsMgr.Get<TSelf>();
+
+    private static PoolType KindOfSelf()
+    {
+        PoolKinds.TryOf<TSelf>(out var type);
+        return type;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace KorvelLevel;
 
@@ -31,6 +32,9 @@ public static class ShotTrace
     /// <paramref name="bounces"/>, then the contact point and the bubble touched. False when the shot
     /// would leave the field without touching one; <paramref name="lastDir"/> is the final direction.
     /// </summary>
+    // Kept out of line: inlined into the aim's deep call chain it loses the inlining room its own
+    // small geometry helpers need, and every finger move gets slower.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool Run(GameCtrl game, BubbleUnitUI shot, Vector2 start, Vector2 dir, List<Vector2> bounces,
         out Vector2 contact, out BubbleUnitUI? hit, out Vector2 lastDir)
     {
