@@ -83,7 +83,9 @@ namespace KorvelLevel
                 Log.Error("关卡无法打开 " + (GameParams._CurLv + 1) + ": " + problem);
                 _GameWnd?.Hide();
                 status = GameCoreStatus.OVER;
-                LevelMsgWnd.Show(GameParams._CurLv, () => Msg.Send(MsgID.OpenMain));
+                // Back to the list at once, the notice over it.
+                Msg.Send(MsgID.OpenMain);
+                LevelMsgWnd.Show(GameParams._CurLv, null);
                 return null;
             }
             GameParams.Reset();
