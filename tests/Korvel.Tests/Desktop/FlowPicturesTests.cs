@@ -107,7 +107,7 @@ public class FlowPicturesTests
                         script.Folder = folder;
                         var s = script.Steps;
                         // Wait out the scroll and the ready banner.
-                        s.Add(("play", () => { }, 4.5f));
+                        s.Add(("play", () => { }, 3.2f));
                         s.Add(("aim-wall", () => Press(g, Ctrl.ShooterPos + new Vector2(-330, -160)), 0.6f));
                         s.Add(("aim-cancelled", () =>
                         {
@@ -118,36 +118,36 @@ public class FlowPicturesTests
                             EventListen._Inst!.SwitchShooter((int)BubbleType.BomNormal);
                         }, 0.5f));
                         s.Add(("bomb-preview", () => Press(g, Ctrl.ShooterPos + new Vector2(40, -500)), 0.6f));
-                        s.Add(("bomb-fired", () => Release(g), 2.5f));
+                        s.Add(("bomb-fired", () => Release(g), 2f));
                         s.Add(("continue", () =>
                         {
                             GameParams._ShooterNum = 0;
                             EventListen._Inst!._GameWnd!.ShowPopoNum(false);
                             Msg.Send(MsgID.BubbleFail);
-                        }, 3.5f));
+                        }, 3f));
                         s.Add(("game-over", () => FlowDriver.Shown<ContinueWnd>()?.Close(), 0.7f));
-                        s.Add(("fail-card", () => { }, 3.5f));
+                        s.Add(("fail-card", () => { }, 3f));
                         s.Add(("win-card", () =>
                         {
                             FlowDriver.Shown<FailOverWnd>()?.Hide();
                             var w = new WinOverWnd();
                             w.Open();
                             w.SetValue(4, 2480, 3);
-                        }, 3.5f));
+                        }, 3f));
                         s.Add(("win-reward-card", () =>
                         {
                             FlowDriver.Shown<WinOverWnd>()?.Hide();
                             var w = new WinOverWnd_Reward();
                             w.Open();
                             w.SetValue(9, 1800, 2);
-                        }, 3.5f));
+                        }, 3f));
                         s.Add(("win-wheel-card", () =>
                         {
                             FlowDriver.Shown<WinOverWnd>()?.Hide();
                             var w = new WinOverWnd_RandomReward();
                             w.Open();
                             w.SetValue(12, 900, 1);
-                        }, 3.5f));
+                        }, 2.5f));
                     }));
                     host.Run();
                 }

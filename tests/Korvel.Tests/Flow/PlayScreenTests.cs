@@ -64,6 +64,21 @@ public class PlayScreenTests
         d.Tap(Tools + "_LightBtn");
         Assert.Contains("OpenShopTipsWnd:1", d.Heard);
         Assert.Equal(0, GameParams._LightNum);
+
+        // Bought in the pop-up, it counts at once and is used from the bar.
+        Msg.InComeCoins(100, "test");
+        var coins = Msg.GetCoins();
+        d.Game.RunFrames(30);
+        d.Tap("UIRoot/ShopTipsWnd/_Item2/_BuyBtn");
+        Assert.Equal(1, GameParams._LightNum);
+        Assert.Equal(coins - 165, Msg.GetCoins());
+        d.Game.RunFrames(60);
+        Assert.Equal(1, FlowDriver.Wnd._ToolsPanel!._LightStatus!.selectedIndex);
+        FlowDriver.Shown<ShopTipsWnd>()!.Close();
+        d.Game.RunFrames(30);
+        d.Tap(Tools + "_LightBtn");
+        Assert.Equal(0, GameParams._LightNum);
+        Assert.Equal((int)BubbleType.Light, FlowDriver.Ctrl._ShooterBubble!._Type);
     }
 
     [Fact]
