@@ -29,6 +29,8 @@ public sealed class ScrollPane : IUIUpdatable
     public bool mouseWheelEnabled { get; set; } = true;
     public bool isDragged { get; private set; }
     public bool inertiaEnabled { get; set; } = true;
+    /// <summary>Wheel steps glide to their place (and add up while gliding) instead of jumping.</summary>
+    public bool smoothWheel { get; set; }
 
     public EventListener onScroll => _onScroll ??= new EventListener(_owner, "onScroll");
 
@@ -110,8 +112,8 @@ public sealed class ScrollPane : IUIUpdatable
     {
         if (!mouseWheelEnabled) return;
         var d = -notches * scrollStep;
-        if (vertical) ScrollTo(_posX, (_tweener != null ? TargetY() : _posY) + d, false);
-        else ScrollTo((_tweener != null ? TargetX() : _posX) + d, _posY, false);
+        if (vertical) ScrollTo(_posX, (_tweener != null ? TargetY() : _posY) + d, smoothWheel);
+        else ScrollTo((_tweener != null ? TargetX() : _posX) + d, _posY, smoothWheel);
     }
 
     private float TargetX() => _tweener?._end.X ?? _posX;

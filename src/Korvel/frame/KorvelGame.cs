@@ -45,7 +45,7 @@ public sealed class KorvelGame : IDisposable
         LogCollect.Reporter = options.CrashReporter;
         LogCollect.EndpointBaseUrl = DesktopSettings.Current.LogEndpoint;
         UserSDKMgr.Factory = options.UserSDK;
-        SplashStandIn.Enabled = options.StartMenu;
+        SplashLogic.Enabled = options.StartMenu;
         SDKUtils.Factory = options.NativeBridge ?? (() => new HeadlessUtils(options.ScreenWidth, options.ScreenHeight, options.TopInset));
         new SceneObject("main").AddComponent<MainScript>();
         // Crash reporting starts with the first frame, from its own object beside "main".

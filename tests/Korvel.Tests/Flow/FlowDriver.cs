@@ -32,10 +32,13 @@ public sealed class FlowDriver : IDisposable
     }
 
     /// <param name="tiny">Play on <see cref="FlowResources"/> (one-shot levels) instead of the shipped levels.</param>
-    public FlowDriver(int seed = 7, string? dataDir = null, string ads = "instant", bool tiny = false)
+    /// <param name="firstStartDone">The store says the game has started before (the map opens, not level 1).</param>
+    public FlowDriver(int seed = 7, string? dataDir = null, string ads = "instant", bool tiny = false, bool firstStartDone = true)
     {
         Game = KorvelGame.Boot(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = ads, ResourcesRoot = tiny ? FlowResources.Root : null });
         Msg.Send(MsgID.InitMgrCtrl);
+        // As after the splash of an earlier start: the menu opens the map, not the first level.
+        if (firstStartDone) PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
         _ear = new Ear(Heard);
     }
 
@@ -153,6 +156,18 @@ public sealed class FlowDriver : IDisposable
         GameParams._ShooterNum = 1;
         Shoot(Ctrl.ShooterPos + new Vector2(300, -200));
         Shoot(Ctrl.ShooterPos + new Vector2(-300, -200));
+    }
+
+    public static MainWnd? Map => Shown<MainWnd>();
+
+    /// <summary>The map's button of level <paramref name="lv"/> (0-based), scrolled into view.</summary>
+    public GButton MapButton(int lv)
+    {
+        var map = Map ?? throw new InvalidOperationException("the map is not shown");
+        map.ScrollToLevel(lv);
+        Game.RunFrames(2);
+        var row = map._List!.GetItem(MainWnd.RowOf(lv)) as GComponent ?? throw new InvalidOperationException("row not in view");
+        return (GButton)row.GetChild((lv % MainWnd.RowSize).ToString())!;
     }
 
     /// <summary>A window of the given class on the window list, shown.</summary>

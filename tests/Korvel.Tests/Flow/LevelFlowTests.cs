@@ -7,23 +7,21 @@ namespace Korvel.Tests.Flow;
 
 public class LevelFlowTests
 {
-    private static GList ChooserList(FlowDriver d) => (GList)d.Game.Find("UIRoot/LevelChooserWnd/_List")!;
-
     [Fact]
-    public void A_level_chosen_in_the_list_is_won_its_stars_recorded_and_the_next_level_opened()
+    public void A_level_chosen_on_the_map_is_won_its_stars_recorded_and_the_next_level_opened()
     {
         using var d = new FlowDriver(tiny: true);
+        var errors = new List<string>();
+        Log.MessageReceived += (m, st, t) => { if (t == LogType.Error || t == LogType.Exception) errors.Add(m + st); };
         Msg.Send(MsgID.OpenMain);
         d.Game.RunFrames(30);
-        var list = ChooserList(d);
-        Assert.Equal(1, list.numItems);
-        d.Tap(FlowDriver.Centre(list.GetChildAt(0)));
+        d.Tap(FlowDriver.Centre(d.MapButton(0)));
         d.RunUntil(() => FlowDriver.Shown<EnterGameWnd>() != null, what: "the entry card");
         Assert.Equal(GameCoreStatus.NONE, EventListen._Inst!.status);
         d.Game.RunFrames(20);
         d.Tap("UIRoot/EnterGameWnd/_PlayBtn");
         d.RunUntil(() => EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the level to start");
-        Assert.False(FlowDriver.Shown<LevelChooserWnd>() != null, "the list stays over the level");
+        Assert.False(FlowDriver.Map != null, "the map stays over the level");
         d.WaitPlay();
         Assert.Equal(0, GameParams._CurLv);
 
@@ -36,11 +34,11 @@ public class LevelFlowTests
         d.RunUntil(() => GameParams._CurLv == 1 && EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the next level");
         Assert.True(GameParams.GetStar(0) >= 1);
         Assert.Equal(1, GameParams._OpenMaxLv);
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.True(Log.ErrorCount == 0, string.Join("\n", errors));
     }
 
     [Fact]
-    public void Closing_a_level_returns_to_the_list_with_every_opened_level()
+    public void Closing_a_level_returns_to_the_map_with_every_opened_level()
     {
         using var d = new FlowDriver(tiny: true);
         GameParams._LvMgr.SetStar(0, 3);
@@ -49,13 +47,13 @@ public class LevelFlowTests
         Msg.Send(MsgID.CloseBubble);
         d.Game.RunFrames(30);
         Assert.False(FlowDriver.Wnd._IsShow);
-        Assert.NotNull(FlowDriver.Shown<LevelChooserWnd>());
-        var list = ChooserList(d);
-        Assert.Equal(3, list.numItems);
-        var first = (GButton)list.GetChildAt(0);
+        Assert.NotNull(FlowDriver.Map);
+        var first = d.MapButton(0);
         Assert.Equal("1", first.title);
         Assert.Equal(3, first.GetController("_StarLv")!.selectedIndex);
-        Assert.Equal(2, ((GButton)list.GetChildAt(2)).GetController("_Status")!.selectedIndex);
+        Assert.Equal(1, first.GetController("_Status")!.selectedIndex);
+        Assert.Equal(2, d.MapButton(2).GetController("_Status")!.selectedIndex);
+        Assert.Equal(0, d.MapButton(3).GetController("_Status")!.selectedIndex);
     }
 
     [Theory]
@@ -75,7 +73,7 @@ public class LevelFlowTests
         d.Tap("UIRoot/LevelMsgWnd/_OkBtn");
         d.Game.RunFrames(30);
         Assert.Null(FlowDriver.Shown<LevelMsgWnd>());
-        Assert.NotNull(FlowDriver.Shown<LevelChooserWnd>());
+        Assert.NotNull(FlowDriver.Map);
         Assert.Equal(2, GameParams.GetStar(0));
         Assert.Equal(1, GameParams._OpenMaxLv);
     }

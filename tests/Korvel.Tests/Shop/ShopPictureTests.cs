@@ -61,7 +61,7 @@ public class ShopPictureTests
         {
             ProcessDisplay.Set(_x.Display!);
             // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
-            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = scene == "shop-no-breaks" ? "off" : "instant" };
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 260, ScreenshotPath = png, AdsMode = scene == "shop-no-breaks" ? "off" : "instant" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {
@@ -70,8 +70,8 @@ public class ShopPictureTests
                     using var host = new WindowHost(Program.HostOptions(options, null, g =>
                     {
                         game = g;
-                        GTween.DelayedCall(0.5f).OnComplete(() => shown = Show(scene));
-                        GTween.DelayedCall(3f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
+                        GTween.DelayedCall(1.5f).OnComplete(() => shown = Show(scene));
+                        GTween.DelayedCall(3.5f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
                     }));
                     host.Run();
                 }

@@ -72,6 +72,8 @@ public abstract class PopupFixture : IDisposable
         Heard = new Heard(MsgID.OpenShop, MsgID.UseCoin, MsgID.OpenBubble, MsgID.CloseBubble, MsgID.Play, MsgID.OpenSourcePhb);
         before?.Invoke();
         Msg.Send(MsgID.InitMgrCtrl);
+        // As after an earlier start: the menu opens the map rather than the first level.
+        PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
         if (Msg.Send(MsgID.GetCoin) == null) _ = new CoinKeeper();
         // The ad network loads its sources in the first frames.
         Run(1);

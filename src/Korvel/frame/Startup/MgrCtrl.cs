@@ -36,7 +36,7 @@ public sealed class MgrCtrl : MessagerBase
         _FirstData[0] = new MessageCenter();
         _FirstData[1] = new LoadTableMgr();
         _FirstData[2] = new UIRoot();
-        _FirstData[3] = SplashStandIn.Enabled ? new SplashStandIn() : null; // SplashLogic
+        _FirstData[3] = SplashLogic.Enabled ? new SplashLogic() : null;
         _FirstData[4] = new AnalyseMgr();
         InitAll(_FirstData);
         MessageCenter._BindMessger(this);
@@ -69,8 +69,8 @@ public sealed class MgrCtrl : MessagerBase
         _Data[14] = null; // ChengjiuMgr
         _Data[15] = new UserSDKMgr();
         _Data[16] = null; // ThemeMgr
-        _Data[17] = null; // StopMgr
-        _Data[18] = new LevelChooser(); // MainLogic
+        _Data[17] = new StopMgr();
+        _Data[18] = new MainLogic();
         _Data[19] = new BeizerMgr { _MaxNum = 20 };
         _Data[20] = new KorvelLevel.EventListen();
         _Data[21] = new AutoMgr();

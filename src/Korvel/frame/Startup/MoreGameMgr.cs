@@ -6,6 +6,15 @@ using Korvel.Engine;
 /// </summary>
 public sealed class MoreGameMgr : MessagerBase, IMgr, ITime
 {
+    /// <summary>Games promoted by the wall.</summary>
+    public static int GameCount => 0;
+
+    /// <summary>The wall's own count of games the player has seen there.</summary>
+    public static int WallCount => 0;
+
+    /// <summary>Fills a list with the promoted games (none in this edition).</summary>
+    public static void FillList(Korvel.Engine.UI.GList list) => list.numItems = 0;
+
     public void InitMgr()
     {
         Bind(MsgID.MoreGameCanOpen, _ => MsgRstBool.Get(false));

@@ -11,7 +11,7 @@ public sealed partial class ShopMgr
     public DailyRewardWnd? _DailyRewardWnd;
     public ShopTipsWnd? _ShopTipsWnd;
 
-    private bool _onlineWarned;
+    public OnlineRewardWnd? _OnlineRewardWnd;
 
     private void BindWindows()
     {
@@ -28,13 +28,7 @@ public sealed partial class ShopMgr
             return null;
         });
         Bind(MsgID.OpenDailyRewardWnd, _ => { (_DailyRewardWnd ??= new DailyRewardWnd()).Open(); return null; });
-        Bind(MsgID.OpenOnlineRewardWnd, _ =>
-        {
-            // The online gift's window comes with the main menu; until then the request is only noted.
-            if (!_onlineWarned) Log.Warning("online reward window not in this build");
-            _onlineWarned = true;
-            return null;
-        });
+        Bind(MsgID.OpenOnlineRewardWnd, _ => { (_OnlineRewardWnd ??= new OnlineRewardWnd()).Open(); return null; });
         // Sent once per start: today's sign-in gift is offered while it is still to be taken, from
         // the second start on (the very first goes to the first level undisturbed).
         Bind(MsgID.AutoOpenWnd, _ =>

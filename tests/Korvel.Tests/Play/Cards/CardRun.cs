@@ -23,6 +23,8 @@ internal sealed class CardRun : IDisposable
         Game = KorvelHeadless.Boot(dataDir: dataDir);
         MoreGameLib.AdsFactory = () => Ads;
         Msg.Send(MsgID.InitMgrCtrl);
+        // As after an earlier start: the menu opens the map rather than the first level.
+        PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
         Game.Step(16);
         Game.Step(16);
         if (coins is { } c) Balance = c;
