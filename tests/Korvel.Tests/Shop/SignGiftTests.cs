@@ -160,7 +160,8 @@ public sealed class SignGiftTests : ShopBoot
         UIBase? Offered()
         {
             Boot(startMenu: true);
-            Run(1f);
+            // The splash's opening, then the prompts just after the menu.
+            Run(2f);
             return Shop._Sign3Wnd?._IsShow == true ? Shop._Sign3Wnd : Shop._SignWnd?._IsShow == true ? Shop._SignWnd : null;
         }
 
