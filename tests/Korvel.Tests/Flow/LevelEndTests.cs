@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvel.Engine;
 using KorvelLevel;
 
@@ -104,5 +105,52 @@ public class LevelEndTests
         d.WaitPlay();
         Assert.Equal(1, GameParams._CurLv);
         Assert.Equal(0, GameParams._ContinueNum);
+    }
+
+    private sealed class WinHeard : MessagerBase
+    {
+        public int Frame = -1, Shots = -1;
+        public Func<int> Now = () => 0;
+
+        protected override void InitBind()
+        {
+            Bind(MsgID.BubbleWinOver, _ =>
+            {
+                if (Frame >= 0) return null;
+                Frame = Now();
+                Shots = GameParams._ShooterNum;
+                return null;
+            });
+            base.InitBind();
+        }
+    }
+
+    [Fact]
+    public void With_seven_shots_left_the_win_card_opens_after_the_pause_and_the_three_second_show()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(14);
+        var frame = 0;
+        var heard = new WinHeard { Now = () => frame };
+        GameParams._ShooterNum = 8;
+        d.Drag(FlowDriver.Ctrl.ShooterPos + new Vector2(0, -600));
+        for (; frame < 2000 && FlowDriver.Shown<WinOverWnd>() == null; frame++) d.Game.Step(16);
+        Assert.True(heard.Frame >= 0, "no win");
+        Assert.Equal(7, heard.Shots);
+        // 0.6 s, then the show's 3 s: 225 frames of 16 ms, give or take one for each step.
+        Assert.InRange(frame - heard.Frame, 224, 228);
+    }
+
+    [Theory]
+    [InlineData(34, false)]
+    [InlineData(35, true)]
+    public void The_entry_card_carries_the_medals_from_level_index_35(int level, bool medals)
+    {
+        using var d = new FlowDriver(tiny: true);
+        Msg.Send(MsgID.EnterBubbleWnd, level);
+        d.Game.RunFrames(20);
+        var card = FlowDriver.Shown<EnterGameWnd>();
+        Assert.NotNull(card);
+        Assert.Equal(medals, card is EnterGame2Wnd);
     }
 }
