@@ -38,6 +38,7 @@ public sealed partial class WindowHost : Game
     private int _framesDrawn;
     private MonoGameAudio? _audio;
     private int _titleVersion = -1;
+    private int _fullScreenVersion = HostWindow.FullScreenVersion;
 
     /// <summary>Process exit code the host asks for (non-zero when a screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
@@ -125,6 +126,12 @@ public sealed partial class WindowHost : Game
             _titleVersion = HostWindow.TitleVersion;
             Window.Title = HostWindow.Title ?? _options.Title;
         }
+        if (HostWindow.FullScreenVersion != _fullScreenVersion)
+        {
+            _fullScreenVersion = HostWindow.FullScreenVersion;
+            if (HostWindow.FullScreenWanted != _graphics.IsFullScreen) ToggleFullScreen();
+        }
+        HostWindow.ReportFullScreen(_graphics.IsFullScreen);
         if (EngineLoop.QuitRequested) Exit();
         base.Update(gameTime);
     }

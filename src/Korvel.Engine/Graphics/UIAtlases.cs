@@ -23,6 +23,10 @@ public sealed class AtlasSprite
     public int width { get; }
     public int height { get; }
     public int[]? border { get; }
+    /// <summary>The same picture with its colour-blind symbol (the sprite named "…_sym"), or null.</summary>
+    public AtlasSprite? variant { get; internal set; }
+    /// <summary>What is drawn: the symbol twin while the atlases show symbols, else this sprite.</summary>
+    public AtlasSprite shown => UIAtlases.showSymbols && variant != null ? variant : this;
     /// <summary>Resource path of the atlas picture (without extension).</summary>
     public string texturePath => "UI/" + atlas;
     public override string ToString() => atlas + "/" + name;
@@ -36,12 +40,20 @@ public static class UIAtlases
 {
     private static readonly Dictionary<string, Dictionary<string, AtlasSprite>?> Atlases = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    public const string SymbolSuffix = "_sym";
 
     static UIAtlases() => StaticState.Register(() =>
     {
         Atlases.Clear();
         ReportedMissing.Clear();
+        showSymbols = false;
     });
+
+    /// <summary>
+    /// Every sprite with a symbol twin is drawn as the twin (colour-blind symbols on the bubbles).
+    /// Read when drawing, so a switch shows on the next frame without touching the tree.
+    /// </summary>
+    public static bool showSymbols { get; set; }
 
     public static IEnumerable<string> loadedAtlases => Atlases.Where(a => a.Value != null).Select(a => a.Key);
 
@@ -69,7 +81,20 @@ public static class UIAtlases
     {
         var map = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
         foreach (var s in sprites) map[s.name] = s;
+        LinkSymbols(map);
         Atlases[atlas] = map;
+    }
+
+    // Aliases share their picture's rectangle, so they find the twin through it too.
+    private static void LinkSymbols(Dictionary<string, AtlasSprite> map)
+    {
+        var twins = new Dictionary<(int, int, int, int), AtlasSprite>();
+        foreach (var s in map.Values)
+            if (!s.name.EndsWith(SymbolSuffix, StringComparison.Ordinal) && map.TryGetValue(s.name + SymbolSuffix, out var twin))
+                twins[(s.x, s.y, s.width, s.height)] = twin;
+        if (twins.Count == 0) return;
+        foreach (var s in map.Values)
+            if (twins.TryGetValue((s.x, s.y, s.width, s.height), out var twin) && twin != s) s.variant = twin;
     }
 
     internal static Dictionary<string, AtlasSprite> Parse(string atlas, string json)
@@ -85,6 +110,7 @@ public static class UIAtlases
             map[p.Name] = new AtlasSprite(atlas, p.Name, e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(),
                 e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32(), border);
         }
+        LinkSymbols(map);
         return map;
     }
 

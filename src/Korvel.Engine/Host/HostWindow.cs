@@ -1,6 +1,6 @@
 namespace Korvel.Engine;
 
-/// <summary>What the game (or a tool driving it) asks of the window it runs in: its title, a picture of the next frame.</summary>
+/// <summary>What the game (or a tool driving it) asks of the window it runs in: its title, fullscreen, a picture of the next frame.</summary>
 public static class HostWindow
 {
     private static string? _title, _screenshot;
@@ -10,7 +10,30 @@ public static class HostWindow
         _title = null;
         _screenshot = null;
         TitleVersion++;
+        // The window keeps its state across a reset of the game: nothing is asked of it.
+        _fullScreenWanted = FullScreen;
     });
+
+    private static bool _fullScreenWanted;
+
+    /// <summary>Whether the window covers the screen, as the host last reported it (false without a window).</summary>
+    public static bool FullScreen { get; private set; }
+
+    /// <summary>Changes with every request, so the host applies it once.</summary>
+    public static int FullScreenVersion { get; private set; }
+
+    /// <summary>The fullscreen state the game asked for last.</summary>
+    public static bool FullScreenWanted => _fullScreenWanted;
+
+    /// <summary>Asks the window to enter or leave fullscreen; headless, nothing happens.</summary>
+    public static void RequestFullScreen(bool on)
+    {
+        _fullScreenWanted = on;
+        FullScreenVersion++;
+    }
+
+    /// <summary>The host's side: the state it is in now (also after its own key switched it).</summary>
+    public static void ReportFullScreen(bool on) => FullScreen = on;
 
     public static string? Title
     {

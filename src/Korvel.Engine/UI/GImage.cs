@@ -25,7 +25,9 @@ public sealed class GImage : GObject, IColorGear
         }
     }
 
-    public AtlasSprite? texture { get; private set; }
+    private AtlasSprite? _texture;
+    /// <summary>The sprite drawn (its symbol twin while the atlases show symbols).</summary>
+    public AtlasSprite? texture { get => _texture?.shown; private set => _texture = value; }
     public bool scale9 { get; set; }
     /// <summary>Tiles instead of stretching.</summary>
     public bool tile { get; set; }

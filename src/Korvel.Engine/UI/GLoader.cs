@@ -33,7 +33,9 @@ public sealed class GLoader : GComponent, IColorGear
 
     public override string icon { get => url; set => url = value; }
 
-    public AtlasSprite? texture { get; private set; }
+    private AtlasSprite? _texture;
+    /// <summary>The sprite drawn (its symbol twin while the atlases show symbols).</summary>
+    public AtlasSprite? texture { get => _texture?.shown; private set => _texture = value; }
     public GComponent? component { get; private set; }
     /// <summary>A picture from outside the atlases (a download); the renderer knows its type.</summary>
     public object? externalTexture { get; private set; }

@@ -162,6 +162,8 @@ public sealed class SignGiftTests : ShopBoot
             Boot(startMenu: true);
             // The splash's opening, then the prompts just after the menu.
             Run(2f);
+            // The rating prompt of the second start sits over the gift; the player closes it first.
+            if (MainScript.iinst!._Root!._MgrCtrl!._Data![12] is GoodMgr { _UI._Exist: true } good) good._UI.OnClose();
             return Shop._Sign3Wnd?._IsShow == true ? Shop._Sign3Wnd : Shop._SignWnd?._IsShow == true ? Shop._SignWnd : null;
         }
 

@@ -63,12 +63,12 @@ public sealed class MgrCtrl : MessagerBase
         _Data[8] = new ShopMgr();
         _Data[9] = new SoundMgr();
         _Data[10] = new VibratorMgr();
-        _Data[11] = null; // SettingMgr
-        _Data[12] = null; // GoodMgr
-        _Data[13] = null; // ShareMgr
+        _Data[11] = new SettingMgr();
+        _Data[12] = new GoodMgr();
+        _Data[13] = new ShareMgr();
         _Data[14] = null; // ChengjiuMgr
         _Data[15] = new UserSDKMgr();
-        _Data[16] = null; // ThemeMgr
+        _Data[16] = new ThemeMgr();
         _Data[17] = new StopMgr();
         _Data[18] = new MainLogic();
         _Data[19] = new BeizerMgr { _MaxNum = 20 };

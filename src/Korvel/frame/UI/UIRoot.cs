@@ -17,10 +17,14 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
     /// <summary>Stops the guide finger when the player touches again after being idle; the guide sets it.</summary>
     public static Action? FingerStop { get; set; }
 
+    /// <summary>Called when a window's component joins the root (each first open since its last close); the theme sets it.</summary>
+    public static Action<IUI>? Added { get; set; }
+
     static UIRoot() => StaticState.Register(() =>
     {
         inst = null;
         FingerStop = null;
+        Added = null;
     });
 
     public GComponent? _UIRoot;
@@ -142,6 +146,7 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
     {
         if (ui._Wnd != null) _UIRoot?.AddChild(ui._Wnd);
         if (!_Data.Contains(ui)) _Data.Add(ui);
+        Added?.Invoke(ui);
     }
 
     public void RemoveChild(IUI ui)

@@ -43,5 +43,16 @@ public sealed class HeadlessUtils : LocalUtils
         _calls.Add("copy " + text);
     }
 
+    /// <summary>No window: the state asked for is the state.</summary>
+    public override bool IsFullScreen() => _fullScreen;
+
+    public override void SetFullScreen(bool on)
+    {
+        _fullScreen = on;
+        _calls.Add("fullscreen " + (on ? "on" : "off"));
+    }
+
+    private bool _fullScreen;
+
     protected override void ShowBadge(int num, string title, string text) => _calls.Add("badge " + num);
 }

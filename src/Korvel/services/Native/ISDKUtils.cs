@@ -49,6 +49,10 @@ public abstract class ISDKUtils : Component
     public virtual void ReLoadOpenAds() { }
     public virtual bool IsOpenAdAvailable() => false;
     public virtual bool CheckAppInstalled(string pkgName) => false;
+    /// <summary>Whether the game covers the whole screen (a phone always does).</summary>
+    public virtual bool IsFullScreen() => true;
+    /// <summary>Enters or leaves fullscreen where the platform has windows.</summary>
+    public virtual void SetFullScreen(bool on) { }
 
     /// <summary>
     /// Asks the player for ad consent if needed; the answer comes through ZvUtilsAds.OkBack on

@@ -78,6 +78,9 @@ public abstract class LocalUtils : ISDKUtils
         return OpenAddress(address!);
     }
 
+    public override bool IsFullScreen() => HostWindow.FullScreen;
+    public override void SetFullScreen(bool on) => HostWindow.RequestFullScreen(on);
+
     public override void SetVibrator(long milliseconds, int amplitude) => ScreenFx.inst?.Shake(milliseconds, amplitude);
 
     public override void SetApplicationBrightnessTo(float value) => ScreenFx.inst?.Dim(value);

@@ -15,6 +15,8 @@ public sealed class DesktopSettings
     /// <summary>Plain mail address of the feedback mail (the bridge makes the mailto: address).</summary>
     public string FeedbackAddress { get; private set; } = "feedback@korvel.example.org";
     public string StoreUrl { get; private set; } = "https://korvel.example.org/";
+    /// <summary>Prefix of this game's details page in the store; the package name follows it (the feedback mail quotes it).</summary>
+    public string StoreDetailsUrl { get; private set; } = "https://korvel.example.org/details?id=";
     public string VideoChannelUrl { get; private set; } = "https://korvel.example.org/videos";
     public string LeaderboardId { get; private set; } = "korvel_stars";
     /// <summary>Base address log lines are forwarded to; empty (the default) forwards nothing.</summary>
@@ -71,6 +73,7 @@ public sealed class DesktopSettings
             PrivacyUrl = r.Address("privacyUrl", PrivacyUrl, allowEmpty: false);
             FeedbackAddress = r.MailAddress("feedbackAddress", FeedbackAddress);
             StoreUrl = r.Address("storeUrl", StoreUrl, allowEmpty: false);
+            StoreDetailsUrl = r.Address("storeDetailsUrl", StoreDetailsUrl, allowEmpty: false);
             VideoChannelUrl = r.Address("videoChannelUrl", VideoChannelUrl, allowEmpty: false);
             LeaderboardId = r.Identifier("leaderboardId", LeaderboardId);
             LogEndpoint = r.Address("logEndpoint", LogEndpoint, allowEmpty: true);
