@@ -117,6 +117,7 @@ public sealed class SettingTests : MenuBoot
     public void A_theme_tints_the_open_backgrounds_and_those_opened_later_and_is_kept()
     {
         Boot();
+        PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1); // the map, not the first level
         Msg.Send(MsgID.OpenMain);
         Msg.Send(MsgID.OpenTheme, 1);
         Run(0.5f);

@@ -43,7 +43,7 @@ public sealed class ShareGoodTests : MenuBoot
         for (var start = 1; start <= 5; start++)
         {
             Boot(startMenu: true);
-            Run(1);
+            Run(3);
             shown.Add(Good._UI?._IsShow == true);
             if (start == 4) Msg.Send(MsgID.SendGood);
         }
