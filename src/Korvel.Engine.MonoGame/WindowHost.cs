@@ -45,6 +45,9 @@ public sealed partial class WindowHost : Game
 
     public Letterbox Letterbox { get; private set; }
 
+    /// <summary>Frames drawn since the window opened.</summary>
+    public int FramesDrawn => _framesDrawn;
+
     /// <exception cref="NoDisplayException">The window system has no screen to show the window on.</exception>
     public WindowHost(WindowHostOptions options)
     {

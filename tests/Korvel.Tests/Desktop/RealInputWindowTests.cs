@@ -36,7 +36,8 @@ public class RealInputWindowTests
         try
         {
             ProcessDisplay.Set(_x.Display);
-            var options = new DesktopOptions { TryLevel = 1, WindowSize = (540, 960), Frames = 180 };
+            // The run ends once the presses are in; the frame cap only bounds a run that goes wrong.
+            var options = new DesktopOptions { TryLevel = 1, WindowSize = (540, 960), Frames = 3000 };
             WindowHost? host = null;
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
@@ -73,6 +74,7 @@ public class RealInputWindowTests
                                 shotsAfter = GameParams._ShooterNum;
                                 // Three presses inside a second, each held a few frames as a finger does.
                                 Xdo(string.Concat(Enumerable.Repeat("keydown F12 sleep 0.08 keyup F12 sleep 0.08 ", 3)), background: true);
+                                QuitSoonAfterTyping(host!);
                             });
                         });
                     }));
@@ -83,7 +85,7 @@ public class RealInputWindowTests
                     host?.Dispose();
                     game?.Dispose();
                 }
-            }, TimeSpan.FromSeconds(60));
+            }, TimeSpan.FromSeconds(120));
             Assert.True(finished, "the window did not finish");
         }
         finally
@@ -120,6 +122,29 @@ public class RealInputWindowTests
         var g = geometry.Result;
         foreach (var expected in new[] { "X=0", "Y=0", "WIDTH=1280", "HEIGHT=1024" })
             Assert.Contains(expected, g.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    /// <summary>
+    /// Quits some frames after xdotool has typed its last key: by then the X server has sent every
+    /// key event, and each frame takes in what has arrived and saves at most one picture. A loaded
+    /// machine may start xdotool late, so no fixed frame count would do.
+    /// </summary>
+    private void QuitSoonAfterTyping(WindowHost host)
+    {
+        var typedAt = -1;
+        void Check()
+        {
+            if (typedAt < 0)
+            {
+                if (_typing!.HasExited) typedAt = host.FramesDrawn;
+            }
+            else if (host.FramesDrawn >= typedAt + 30)
+            {
+                EngineLoop.LateUpdate -= Check;
+                EngineLoop.Quit();
+            }
+        }
+        EngineLoop.LateUpdate += Check;
     }
 
     /// <summary>A design point as a pixel of the X screen: the window has no frame without a window manager.</summary>
