@@ -196,7 +196,7 @@ public class BeizerTests : EffectTestBase
             Game.RunFrames(20);
         }
         Game.Step(16);
-        Stream();
+        SteadyState.WarmUp(Stream);
         Game.Step(16);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Stream();

@@ -201,12 +201,24 @@ public class ParticleTests : EffectTestBase
             }
         }
         Frames(120, 0);
+        var frame = 120;
+        SteadyState.WarmUp(() =>
+        {
+            // Each round replays the one-shot effects, so that spawning warms up too.
+            if (frame % 60 == 0)
+            {
+                graphs[1].particleEffect!.Play();
+                graphs[2].particleEffect!.Play();
+            }
+            Frames(5, frame);
+            frame += 5;
+        });
         // Keep the one-shot effects going so that they spawn during the measured frames too.
         graphs[1].particleEffect!.Play();
         graphs[2].particleEffect!.Play();
-        Frames(5, 120);
+        Frames(5, frame);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300, 125);
+        Frames(300, frame + 5);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(host.particleEffect!.GetTrail(0).Length > 2);

@@ -251,6 +251,7 @@ public class DrawListBuilderTests
         DrawBenchTree.Fill(_root, 500);
         var builder = new DrawListBuilder(_ids);
         for (var i = 0; i < 3; i++) builder.Build(_root, _list);
+        SteadyState.WarmUp(() => builder.Build(_root, _list));
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) builder.Build(_root, _list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

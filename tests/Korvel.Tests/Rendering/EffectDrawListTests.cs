@@ -224,8 +224,10 @@ public class EffectDrawListTests
             builder.Build(_root, _list);
         }
         for (var f = 0; f < 120; f++) Frame(f);
+        var frame = 120;
+        SteadyState.WarmUp(() => Frame(frame++));
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 120; f < 180; f++) Frame(f);
+        for (var end = frame + 60; frame < end; frame++) Frame(frame);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(_list.Count > 100, $"{_list.Count} commands");
     }

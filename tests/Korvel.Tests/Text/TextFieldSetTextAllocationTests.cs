@@ -15,6 +15,12 @@ public class TextFieldSetTextAllocationTests
         string[] texts = { "Score 12345", "Score 99999 and a few more words to wrap" };
         for (var i = 0; i < 20; i++)
             foreach (var f in fields) f.text = texts[i % 2];
+        var round = 0;
+        SteadyState.WarmUp(() =>
+        {
+            foreach (var f in fields) f.text = texts[round % 2];
+            round++;
+        });
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
             foreach (var f in fields)

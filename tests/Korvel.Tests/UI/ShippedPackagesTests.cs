@@ -121,8 +121,10 @@ public class UIAllocationTests : UITestBase
             Game.Step(16);
         }
         for (var i = 0; i < 400; i++) Frame(i);
+        var frame = 400;
+        SteadyState.WarmUp(() => Frame(frame++));
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 400; i < 700; i++) Frame(i);
+        for (var end = frame + 300; frame < end; frame++) Frame(frame);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(clicks >= 30);
     }

@@ -136,6 +136,7 @@ public class TweenTests : UITestBase
         restart = () => box.TweenMoveX(box.x > 50 ? 0 : 100, 0.1f).OnComplete(restart);
         restart();
         Game.RunFrames(200);
+        SteadyState.WarmUp(() => Game.RunFrames(10));
         var before = GC.GetAllocatedBytesForCurrentThread();
         Game.RunFrames(300);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
