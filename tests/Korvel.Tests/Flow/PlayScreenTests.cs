@@ -114,4 +114,15 @@ public class PlayScreenTests
         var top = FlowDriver.Bubbles().Min(b => GameParams.GetPx(b._X, b._Y).Y - b.radius);
         Assert.True(top >= bar.y + bar.height, $"top row edge at {top}, bar to {bar.y + bar.height}");
     }
+
+    [Fact]
+    public void The_play_screen_wants_a_bottom_banner_only_where_it_fits_beside_the_picture()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(14);
+        Assert.Equal(0, FlowDriver.Wnd._CanShowAdsBanner);
+        // A wide window: the strip fits in the right margin.
+        ScreenMargins.Set(700, 0, 700, 0);
+        Assert.Equal(4, FlowDriver.Wnd._CanShowAdsBanner);
+    }
 }

@@ -21,6 +21,14 @@ namespace KorvelLevel
         public override string _WndName => "GameWnd";
         public override bool _UIBatching => false;
 
+        /// <summary>
+        /// A bottom strip only where the window has room for it beside the picture: laid over the
+        /// picture it would hide the launcher, the shots left and the lower boosters.
+        /// </summary>
+        public override byte _CanShowAdsBanner =>
+            BannerLayout.For(BannerSize.Adaptive, BannerPosition.Bottom, GRoot.inst.width, GRoot.inst.height,
+                ScreenMargins.Left, ScreenMargins.Top, ScreenMargins.Right, ScreenMargins.Bottom).InMargin ? (byte)4 : (byte)0;
+
         public GameWnd(EventListen eventListen) => _EventListen = eventListen;
 
         public override bool OnOpen()
