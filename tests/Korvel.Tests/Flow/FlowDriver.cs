@@ -33,9 +33,11 @@ public sealed class FlowDriver : IDisposable
 
     /// <param name="tiny">Play on <see cref="FlowResources"/> (one-shot levels) instead of the shipped levels.</param>
     /// <param name="firstStartDone">The store says the game has started before (the map opens, not level 1).</param>
-    public FlowDriver(int seed = 7, string? dataDir = null, string ads = "instant", bool tiny = false, bool firstStartDone = true)
+    /// <param name="userSdk">The player services to boot with (none: their empty defaults).</param>
+    public FlowDriver(int seed = 7, string? dataDir = null, string ads = "instant", bool tiny = false, bool firstStartDone = true,
+        Func<SceneObject, UserSDK>? userSdk = null)
     {
-        Game = KorvelGame.Boot(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = ads, ResourcesRoot = tiny ? FlowResources.Root : null });
+        Game = KorvelGame.Boot(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = ads, ResourcesRoot = tiny ? FlowResources.Root : null, UserSDK = userSdk });
         Msg.Send(MsgID.InitMgrCtrl);
         // As after the splash of an earlier start: the menu opens the map, not the first level.
         if (firstStartDone) PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);

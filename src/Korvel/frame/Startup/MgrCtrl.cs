@@ -59,7 +59,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[4] = new AdsCtrl();
         _Data[5] = new PauseMgr();
         _Data[6] = new ShaderUtils();
-        _Data[7] = null; // PhbMrg
+        _Data[7] = new PhbMrg();
         _Data[8] = new ShopMgr();
         _Data[9] = new SoundMgr();
         _Data[10] = new VibratorMgr();
