@@ -21,8 +21,10 @@ public static class CalibrateCommand
         var fast = new Option<bool>("--fast") { Description = "No look-ahead, no replay check" };
         var output = new Option<string>("--out") { Description = "TSV of the games", DefaultValueFactory = _ => "level-calibration.tsv" };
         var proof = new Option<string>("--proof") { Description = "Proof file the winning lines are merged into (empty: none)", DefaultValueFactory = _ => ProofLine.DefaultPath };
+        var look = new Option<int>("--look") { Description = "Best first shots followed by the next bubble (0: greedy)", DefaultValueFactory = _ => SolverOptions.Default.LookAhead };
+        var resume = new Option<bool>("--resume") { Description = "Keep the levels already answered in the run's .part file and play the rest" };
         var c = new Command("calibrate", "Play levels from many launcher seeds on all cores: win rate, shots used, scores, proof lines");
-        foreach (var o in new Option[] { levels, seeds, shots, jobs, fast, output, proof }) c.Options.Add(o);
+        foreach (var o in new Option[] { levels, seeds, shots, jobs, fast, output, proof, resume, look }) c.Options.Add(o);
         c.SetAction(p =>
         {
             if (!LevelsCommand.TryRange(p.GetValue(levels)!, out var from, out var to))
@@ -31,24 +33,42 @@ public static class CalibrateCommand
                 return 2;
             }
             var clock = Stopwatch.StartNew();
-            var jobsList = Enumerable.Range(from, to - from + 1).Select(l => l.ToString(CultureInfo.InvariantCulture)).ToList();
+            // Every answer is kept as it comes, so a long run that stops can go on where it was.
+            var part = p.GetValue(output)! + ".part";
+            var done = new Dictionary<int, string>();
+            if (p.GetValue(resume) && File.Exists(part))
+            {
+                foreach (var l in File.ReadLines(part))
+                    if (int.TryParse(l.Split('\t', 2)[0], NumberStyles.None, CultureInfo.InvariantCulture, out var lv) && l.Contains(Split)) done[lv] = l;
+            }
+            else File.Delete(part);
+            var jobsList = Enumerable.Range(from, to - from + 1).Where(l => !done.ContainsKey(l))
+                .Select(l => l.ToString(CultureInfo.InvariantCulture)).ToList();
             var args = new List<string> { "levels", "worker", "--task", "calibrate", "--seeds", p.GetValue(seeds).ToString(CultureInfo.InvariantCulture),
-                "--shots", p.GetValue(shots).ToString(CultureInfo.InvariantCulture) };
+                "--shots", p.GetValue(shots).ToString(CultureInfo.InvariantCulture), "--look", p.GetValue(look).ToString(CultureInfo.InvariantCulture) };
             if (p.GetValue(fast)) args.Add("--fast");
-            var answers = WorkerPool.Run(jobsList, Math.Max(1, p.GetValue(jobs)), args, WorkerPool.Progress("calibrate", clock));
+            using (var log = new StreamWriter(part, append: true))
+            {
+                WorkerPool.Run(jobsList, Math.Max(1, p.GetValue(jobs)), args, WorkerPool.Progress("calibrate", clock), (job, answer) =>
+                {
+                    if (!answer.Contains(Split)) return;
+                    log.WriteLine(answer);
+                    log.Flush();
+                    done[int.Parse(jobsList[job], CultureInfo.InvariantCulture)] = answer;
+                });
+            }
             var rows = new List<string> { CalibrationResult.TsvHeader };
             var proofs = new List<ProofLine>();
             var failed = 0;
-            for (var i = 0; i < answers.Length; i++)
+            for (var lv = from; lv <= to; lv++)
             {
-                var a = answers[i];
-                var cut = a.IndexOf(Split, StringComparison.Ordinal);
-                if (cut < 0)
+                if (!done.TryGetValue(lv, out var a))
                 {
-                    Console.Error.WriteLine($"level {jobsList[i]}: {a}");
+                    Console.Error.WriteLine($"level {lv}: no answer");
                     failed++;
                     continue;
                 }
+                var cut = a.IndexOf(Split, StringComparison.Ordinal);
                 rows.Add(a[..cut]);
                 var tail = a[(cut + Split.Length)..];
                 if (tail.Length > 0 && ProofLine.TryParse(tail, out var line, out _)) proofs.Add(line!);
@@ -56,7 +76,7 @@ public static class CalibrateCommand
             File.WriteAllText(p.GetValue(output)!, string.Join('\n', rows) + "\n");
             var proofPath = p.GetValue(proof)!;
             if (proofPath.Length > 0) Merge(proofPath, proofs);
-            Console.Error.WriteLine($"calibrate: {answers.Length} levels in {clock.Elapsed.TotalSeconds:F1} s, {proofs.Count} won at least once, {failed} failed");
+            Console.Error.WriteLine($"calibrate: {rows.Count - 1} levels in {clock.Elapsed.TotalSeconds:F1} s, {proofs.Count} won at least once, {failed} failed");
             return failed == 0 ? 0 : 1;
         });
         return c;
@@ -80,12 +100,13 @@ public static class CalibrateCommand
         var shots = new Option<int>("--shots") { DefaultValueFactory = _ => 0 };
         var fast = new Option<bool>("--fast");
         var views = new Option<bool>("--views");
+        var look = new Option<int>("--look") { DefaultValueFactory = _ => SolverOptions.Default.LookAhead };
         var c = new Command("worker", "One worker process of calibrate or verify (reads jobs on its input)") { Hidden = true };
-        foreach (var o in new Option[] { task, seeds, shots, fast, views }) c.Options.Add(o);
+        foreach (var o in new Option[] { task, seeds, shots, fast, views, look }) c.Options.Add(o);
         c.SetAction(p =>
         {
             using var solver = new LevelSolver();
-            var opts = p.GetValue(fast) ? SolverOptions.Fast : SolverOptions.Default;
+            var opts = p.GetValue(fast) ? SolverOptions.Fast : SolverOptions.Default with { LookAhead = p.GetValue(look) };
             if (p.GetValue(task) == "verify")
                 WorkerPool.Serve(line => VerifyCommand.Check(solver, line, p.GetValue(views)));
             else

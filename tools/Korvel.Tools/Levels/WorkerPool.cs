@@ -13,7 +13,8 @@ public static class WorkerPool
     public const string Mark = "@@\t";
 
     /// <summary>Runs <paramref name="jobs"/> on <paramref name="workers"/> processes started with <paramref name="workerArgs"/>; answers in job order.</summary>
-    public static string[] Run(IReadOnlyList<string> jobs, int workers, IReadOnlyList<string> workerArgs, Action<int, int>? progress = null)
+    public static string[] Run(IReadOnlyList<string> jobs, int workers, IReadOnlyList<string> workerArgs, Action<int, int>? progress = null,
+        Action<int, string>? answered = null)
     {
         var answers = new string[jobs.Count];
         if (jobs.Count == 0) return answers;
@@ -42,6 +43,7 @@ public static class WorkerPool
                     lock (gate)
                     {
                         done++;
+                        answered?.Invoke(job, answers[job]);
                         progress?.Invoke(done, jobs.Count);
                     }
                     if (line == null) break;
