@@ -16,7 +16,8 @@ internal sealed class CoinEars : MessagerBase
         Bind(MsgID.CompleteTask, m =>
         {
             var t = (MsgTaskType)m;
-            Tasks.Add(((TaskType)t._Value, t._Value2, t._IsAdd));
+            // The task list's own report of a daily task reached is not the coin keeper's.
+            if ((TaskType)t._Value != TaskType.LJ_CompleteDaily) Tasks.Add(((TaskType)t._Value, t._Value2, t._IsAdd));
             return null;
         });
     }

@@ -53,9 +53,9 @@ public sealed class MgrCtrl : MessagerBase
         }
         _Data = new IMgr?[SecondCount];
         _Data[0] = new MoreGameMgr();
-        _Data[1] = null; // ExpMgr
+        _Data[1] = new ExpMgr();
         _Data[2] = new UIPkgMgr();
-        _Data[3] = null; // TaskMgr
+        _Data[3] = new TaskMgr();
         _Data[4] = new AdsCtrl();
         _Data[5] = new PauseMgr();
         _Data[6] = new ShaderUtils();
@@ -66,7 +66,7 @@ public sealed class MgrCtrl : MessagerBase
         _Data[11] = new SettingMgr();
         _Data[12] = new GoodMgr();
         _Data[13] = new ShareMgr();
-        _Data[14] = null; // ChengjiuMgr
+        _Data[14] = new ChengjiuMgr();
         _Data[15] = new UserSDKMgr();
         _Data[16] = new ThemeMgr();
         _Data[17] = new StopMgr();
