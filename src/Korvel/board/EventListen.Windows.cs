@@ -58,7 +58,11 @@ namespace KorvelLevel
                 _WinOverWnd = want switch { 1 => new WinOverWnd_Reward(), 2 => new WinOverWnd_RandomReward(), _ => new WinOverWnd() };
             _WinOverWnd!.Open();
             _WinOverWnd.SetValue(lv, score, star);
+            Msg.Send(MsgID.UpLv, WinExp(star));
         }
+
+        /// <summary>Experience for a level won: more for more stars.</summary>
+        public static int WinExp(int stars) => 20 + 10 * Math.Clamp(stars, 0, 3);
 
         private void OpenContinue(int num)
         {

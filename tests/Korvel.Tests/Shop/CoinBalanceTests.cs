@@ -39,10 +39,14 @@ public abstract class ShopBoot : IDisposable
         Game = KorvelGame.Boot(new BootOptions { DataDir = Dir.Path, AdsMode = ads, StartMenu = startMenu });
         EngineTime.LocalNow = () => Now;
         Ears = new CoinEars();
+        BeforeManagers();
         if (!startMenu) Msg.Send(MsgID.InitMgrCtrl);
         // The sponsor network loads its breaks in the first frames.
         Game.RunFrames(3);
     }
+
+    /// <summary>Runs after the boot and before the managers start: to listen to their start.</summary>
+    protected virtual void BeforeManagers() { }
 
     protected void Run(float seconds) => Game.RunFrames((int)Math.Ceiling(seconds * 1000 / 16));
 

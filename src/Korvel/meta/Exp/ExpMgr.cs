@@ -12,9 +12,6 @@ public sealed class ExpMgr : MessagerBase, IMgr
     public int _CurLv;
     public int _CurExp;
 
-    /// <summary>Points for a level won: more for more stars.</summary>
-    public static int WinPoints(int stars) => 20 + 10 * Math.Clamp(stars, 0, 3);
-
     public void InitMgr()
     {
         _CurLv = PlayerPrefsMgr.GetInt(LvKey, 1);

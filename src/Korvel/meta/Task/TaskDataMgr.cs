@@ -57,7 +57,11 @@ public sealed class TaskDataMgr
         var unknown = new List<int>();
         foreach (var t in stored)
         {
-            if (t == null) continue;
+            if (t == null)
+            {
+                Log.Warning($"{SaveKey}: an empty entry dropped");
+                continue;
+            }
             if (TaskManager.GetSingleData(t._TaskID) == null) { unknown.Add(t._TaskID); continue; }
             if (kept.ContainsKey(t._TaskID))
             {

@@ -8,8 +8,10 @@ public static class TaskRow
 {
     public static void Render(GComponent row, TaskData t, Action onClaim, Action onGoTo)
     {
-        row.GetTransition("Hidden")?.Stop(true, false);
+        // A recycled row may carry the slide-out of a claim: back in place, fully shown.
+        row.GetTransition("Hidden")?.Stop(false, false);
         row.alpha = 1;
+        row.x = 0;
         row.GetChild("rewardLab")?.MText = "奖励:";
         var arg = t.MaxProgress != 0 ? t.MaxProgress.ToString(CultureInfo.InvariantCulture) : t.Row?.StrParams ?? string.Empty;
         row.GetChild("desc")?.MTextFormat(t.Desc, arg);
