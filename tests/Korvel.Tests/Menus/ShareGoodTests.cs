@@ -54,7 +54,6 @@ public sealed class ShareGoodTests : MenuBoot
     public void Share_copies_the_text_once_per_double_click_with_a_notice_and_credits_the_task()
     {
         Boot();
-        var tasks = new Korvel.Tests.Windows.Heard(MsgID.CompleteTask);
         Msg.Send(MsgID.OpenShareFriend);
         Run(0.5f);
         var w = Mgr<ShareMgr>(13)._Wnd!;
@@ -62,7 +61,8 @@ public sealed class ShareGoodTests : MenuBoot
         DoubleTap(Child(w, "_ShareBtn"));
         Assert.Single(Bridge.Calls, c => c.StartsWith("copy ", StringComparison.Ordinal));
         Assert.Equal(MutilLge.GetText(ShareMgr.TextKey), Bridge.ClipboardText);
-        Assert.Single(tasks.Ids);
+        // Credited once: the share task stands at 1 (its target), not 2.
+        Assert.Equal(1, ((MsgRstListTaskData)Msg.Send(MsgID.TaskList)!)._Result!.Single(t => t.Type == TaskType.Daily_Share)._Progress);
         Assert.Equal(MutilLge.GetText(ShareMgr.CopiedKey), Notice.Current!.GetChild("tip")!.text);
         Run(0.5f);
         Assert.False(w._Exist);

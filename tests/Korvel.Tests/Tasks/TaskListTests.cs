@@ -183,4 +183,27 @@ public sealed class TaskListTests : TaskBoot
         Assert.Equal(1, t._Progress);
         Assert.InRange(Tasks._MinuteTime, 29000, 31000);
     }
+
+    [Fact]
+    public void The_map_s_task_button_shows_the_claimable_count_and_opens_the_window()
+    {
+        BootAndSettle();
+        PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
+        Msg.Send(MsgID.OpenMain);
+        Run(0.5f);
+        var map = MainScript.iinst!._Root!._MgrCtrl!._Data![18] is MainLogic m ? m._Wnd! : null!;
+        Assert.Equal((1, "1"), (map._Redstatus!.selectedIndex, map._TaskBtn!.title)); // today's login
+
+        Report(TaskType.Bom_Block, 100);
+        Run(1.2f);
+        Assert.Equal((1, "2"), (map._Redstatus.selectedIndex, map._TaskBtn.title));
+
+        Tap(map._TaskBtn);
+        Run(0.5f);
+        var w = Tasks._TaskWnd!;
+        Assert.True(w._IsShow);
+        ClaimAll(w, Login, Bubbles100);
+        Run(1.2f);
+        Assert.Equal(0, map._Redstatus.selectedIndex);
+    }
 }

@@ -93,6 +93,8 @@ public sealed partial class MainWnd : UIBase
             _Sum = sum;
         }
         ShowUnlock();
+        // At once, not at the task list's next second.
+        SetTaskRed(Msg.Send(MsgID.GetTaskRed)?._I ?? 0);
         return base.OnShow();
     }
 
