@@ -12,6 +12,8 @@ public static class LevelsCommand
         var command = new Command("levels", "Solve, calibrate and verify the level layouts");
         command.Subcommands.Add(Generation.GenerateCommand.Create());
         command.Subcommands.Add(Generation.PlanCommand.Create());
+        command.Subcommands.Add(Generation.TableCommand.Create());
+        command.Subcommands.Add(Report.ReportCommand.Create());
         command.Subcommands.Add(SolveCommand());
         command.Subcommands.Add(CalibrateCommand.Create());
         command.Subcommands.Add(VerifyCommand.Create());
@@ -43,8 +45,10 @@ public static class LevelsCommand
         var shots = new Option<int>("--shots") { Description = "Shots (0: the table's allowance)", DefaultValueFactory = _ => 0 };
         var fast = new Option<bool>("--fast") { Description = "No look-ahead, no replay check" };
         var trace = new Option<bool>("--trace") { Description = "Print every shot" };
+        var board = new Option<bool>("--board") { Description = "Also print what is left on the board at the end" };
         var c = new Command("solve", "Play levels with the solver and print each game");
         c.Options.Add(trace);
+        c.Options.Add(board);
         c.Options.Add(levels);
         c.Options.Add(seed);
         c.Options.Add(shots);
@@ -64,6 +68,9 @@ public static class LevelsCommand
             {
                 var r = solver.Solve(lv, null, p.GetValue(shots), p.GetValue(seed), opts);
                 Console.WriteLine($"{lv}\t{(r.Won ? "won" : "lost")}\t{r.ShotsUsed} shots\tscore {r.FinalScore}\t{r.Candidates} aims tried\t{r.Mismatches} mismatches\t{ProofLine.FormatAims(r.Aims)}");
+                if (p.GetValue(board))
+                    Console.WriteLine("  left: " + string.Join(' ', solver.Board.Bubbles().Select(u => $"{u._X},{u._Y}:{u._Type}/{u.GetType().Name}")) +
+                        $"  launcher {solver.Board.Ctrl._ShooterBubble?._Type}");
             }
             Console.Error.WriteLine($"{solver.Evaluated} aims in {clock.Elapsed.TotalSeconds:F1} s ({solver.Evaluated / clock.Elapsed.TotalSeconds:F0}/s)");
             return 0;

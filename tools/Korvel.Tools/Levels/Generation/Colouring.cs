@@ -9,7 +9,7 @@ public static class Colouring
     /// Colours every marked cell with one of <paramref name="palette"/>. A symmetric figure gets
     /// mirrored colours; <paramref name="patch"/> is the usual size of a patch of one colour.
     /// </summary>
-    public static void Fill(LayoutGrid g, bool[,] mask, Kind kind, int[] palette, bool symmetric, int patch, Random rng)
+    public static void Fill(LayoutGrid g, bool[,] mask, Kind kind, int[] palette, bool symmetric, int patch, double noise, Random rng)
     {
         var k = palette.Length;
         var band = 1 + rng.Next(2);
@@ -32,6 +32,20 @@ public static class Colouring
                 g[t, x] = palette[(i + shift) % k];
             }
         if (kind == Kind.Patches) Patches(g, mask, palette, symmetric, patch, rng);
+        else if (noise > 0) Sprinkle(g, mask, palette, symmetric, noise, rng);
+    }
+
+    // Breaks a broad pattern's big groups on harder levels: some cells (and their mirrors) take another colour.
+    private static void Sprinkle(LayoutGrid g, bool[,] mask, int[] palette, bool symmetric, double share, Random rng)
+    {
+        for (var t = 0; t < g.Rows; t++)
+            for (var x = 0; x < LayoutGrid.Columns; x++)
+            {
+                if (!mask[t, x] || symmetric && x < g.Width(t) && x > g.Mirror(t, x) || rng.NextDouble() >= share) continue;
+                var c = palette[rng.Next(palette.Length)];
+                g[t, x] = c;
+                if (symmetric && x < g.Width(t)) g[t, g.Mirror(t, x)] = c;
+            }
     }
 
     // Grows patches of one colour from random seeds, never two neighbouring patches of the same colour if it can help it.

@@ -9,10 +9,13 @@ public static class LayoutDesigner
         var g = new LayoutGrid(plan.Rows, plan.OffsetX);
         var mask = Shapes.Mask(plan.Shape, g, rng, plan.Glyph);
         (g, mask) = HungFromCeiling(g, mask);
+        // On harder levels a figure hangs from a full top band, so cutting its few top cells does not drop it all at once.
+        if (plan.Difficulty > 0.3 && plan.Introduces == null && plan.Rows >= 7)
+            for (var x = 0; x < g.Width(0); x++) mask[0, x] = true;
         var symmetric = Shapes.Symmetric(plan.Shape);
         var palette = Palette(plan, rng);
         var patch = Math.Clamp((int)Math.Round(5 - 3.5 * plan.Difficulty), 2, 5);
-        Colouring.Fill(g, mask, plan.Colouring, palette, symmetric, patch, rng);
+        Colouring.Fill(g, mask, plan.Colouring, palette, symmetric, patch, Math.Max(0, plan.Difficulty - 0.25) * 0.6, rng);
         if (plan.Shape == Shapes.Kind.Cage) Cages(g, plan, palette, rng);
         if (plan.Introduces is { } kind) Teach(g, kind, palette, rng);
         else Specials(g, plan, palette, symmetric, rng);
@@ -60,7 +63,9 @@ public static class LayoutDesigner
         var centres = g.Rows >= 8 && plan.Showpiece ? new[] { (t, 2), (t, g.Width(t) - 3) } : new[] { (t, g.Width(t) / 2) };
         foreach (var (ct, cx) in centres)
         {
-            foreach (var (a, b) in g.Neighbours(ct, cx)) g[a, b] = wall;
+            // Iron never breaks: its cage is open below, where shots come from.
+            foreach (var (a, b) in g.Neighbours(ct, cx))
+                if (wall != 15 || a <= ct) g[a, b] = wall;
             g[ct, cx] = Prize();
         }
     }
