@@ -36,9 +36,10 @@ public class SeededGameTests
     }
 
     [Theory]
-    [InlineData(11, 0)]
-    [InlineData(12, 6)]
-    [InlineData(13, 9)]
+    // Shipped levels big enough to last the fourteen aims.
+    [InlineData(11, 999)]
+    [InlineData(12, 2499)]
+    [InlineData(13, 3999)]
     public void The_same_seed_and_aims_give_the_same_game(int seed, int level)
     {
         var a = Play(seed, level);

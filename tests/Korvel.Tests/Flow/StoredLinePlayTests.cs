@@ -32,8 +32,8 @@ public class StoredLinePlayTests
         Msg.Send(MsgID.EnterBubbleWnd, index);
         d.RunUntil(() => FlowDriver.Shown<EnterGameWnd>() != null, what: "the entry card");
         d.Game.RunFrames(20);
-        // The line was found from this launcher seed: the level's draws start from it.
-        GameRandom.InitState(line!.Seed);
+        // The line was found from this launcher seed: the level's board draws start from it.
+        GameParams._LauncherSeed = line!.Seed;
         d.Tap(FlowDriver.Centre(FlowDriver.Shown<EnterGameWnd>()!._PlayBtn!));
         d.RunUntil(() => EventListen._Inst!.status == GameCoreStatus.PLAYER, what: "the level to start");
         Assert.Equal(index, GameParams._CurLv);

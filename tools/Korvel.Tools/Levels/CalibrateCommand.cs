@@ -14,20 +14,21 @@ public static class CalibrateCommand
 
     public static Command Create()
     {
-        var levels = LevelsCommand.Range("--levels", "1-4008", "Layout numbers");
+        var levels = LevelsCommand.Range("--levels", "1-4008", "Layout numbers (also a comma-separated list of them)");
         var seeds = new Option<int>("--seeds") { Description = "Launcher seeds per level (1..N)", DefaultValueFactory = _ => 8 };
         var shots = new Option<int>("--shots") { Description = "Shots per game (0: the table's allowance)", DefaultValueFactory = _ => 0 };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes", DefaultValueFactory = _ => Environment.ProcessorCount };
         var fast = new Option<bool>("--fast") { Description = "No look-ahead, no replay check" };
+        var checkViews = new Option<bool>("--check-views") { Description = "Keep as proof the best won game that also wins replayed with views and effects" };
         var output = new Option<string>("--out") { Description = "TSV of the games", DefaultValueFactory = _ => "level-calibration.tsv" };
         var proof = new Option<string>("--proof") { Description = "Proof file the winning lines are merged into (empty: none)", DefaultValueFactory = _ => ProofLine.DefaultPath };
         var look = new Option<int>("--look") { Description = "Best first shots followed by the next bubble (0: greedy)", DefaultValueFactory = _ => SolverOptions.Default.LookAhead };
         var resume = new Option<bool>("--resume") { Description = "Keep the levels already answered in the run's .part file and play the rest" };
         var c = new Command("calibrate", "Play levels from many launcher seeds on all cores: win rate, shots used, scores, proof lines");
-        foreach (var o in new Option[] { levels, seeds, shots, jobs, fast, output, proof, resume, look }) c.Options.Add(o);
+        foreach (var o in new Option[] { levels, seeds, shots, jobs, fast, checkViews, output, proof, resume, look }) c.Options.Add(o);
         c.SetAction(p =>
         {
-            if (!LevelsCommand.TryRange(p.GetValue(levels)!, out var from, out var to))
+            if (!LevelsCommand.TryList(p.GetValue(levels)!, out var numbers))
             {
                 Console.Error.WriteLine("levels: --levels wants N or FROM-TO");
                 return 2;
@@ -42,11 +43,12 @@ public static class CalibrateCommand
                     if (int.TryParse(l.Split('\t', 2)[0], NumberStyles.None, CultureInfo.InvariantCulture, out var lv) && l.Contains(Split)) done[lv] = l;
             }
             else File.Delete(part);
-            var jobsList = Enumerable.Range(from, to - from + 1).Where(l => !done.ContainsKey(l))
+            var jobsList = numbers.Where(l => !done.ContainsKey(l))
                 .Select(l => l.ToString(CultureInfo.InvariantCulture)).ToList();
             var args = new List<string> { "levels", "worker", "--task", "calibrate", "--seeds", p.GetValue(seeds).ToString(CultureInfo.InvariantCulture),
                 "--shots", p.GetValue(shots).ToString(CultureInfo.InvariantCulture), "--look", p.GetValue(look).ToString(CultureInfo.InvariantCulture) };
             if (p.GetValue(fast)) args.Add("--fast");
+            if (p.GetValue(checkViews)) args.Add("--check-views");
             using (var log = new StreamWriter(part, append: true))
             {
                 WorkerPool.Run(jobsList, Math.Max(1, p.GetValue(jobs)), args, WorkerPool.Progress("calibrate", clock), (job, answer) =>
@@ -60,7 +62,7 @@ public static class CalibrateCommand
             var rows = new List<string> { CalibrationResult.TsvHeader };
             var proofs = new List<ProofLine>();
             var failed = 0;
-            for (var lv = from; lv <= to; lv++)
+            foreach (var lv in numbers)
             {
                 if (!done.TryGetValue(lv, out var a))
                 {
@@ -101,8 +103,9 @@ public static class CalibrateCommand
         var fast = new Option<bool>("--fast");
         var views = new Option<bool>("--views");
         var look = new Option<int>("--look") { DefaultValueFactory = _ => SolverOptions.Default.LookAhead };
+        var checkViews = new Option<bool>("--check-views");
         var c = new Command("worker", "One worker process of calibrate or verify (reads jobs on its input)") { Hidden = true };
-        foreach (var o in new Option[] { task, seeds, shots, fast, views, look }) c.Options.Add(o);
+        foreach (var o in new Option[] { task, seeds, shots, fast, views, look, checkViews }) c.Options.Add(o);
         c.SetAction(p =>
         {
             using var solver = new LevelSolver();
@@ -114,7 +117,8 @@ public static class CalibrateCommand
                 {
                     var level = int.Parse(line, CultureInfo.InvariantCulture);
                     var r = Calibration.Run(solver, level, null, p.GetValue(shots), Calibration.Seeds(p.GetValue(seeds)), opts);
-                    return r.TsvRow() + Split + (r.Proof?.Format() ?? "");
+                    var proof = p.GetValue(checkViews) ? Calibration.ProofWithViews(solver, r, p.GetValue(shots)) : r.Proof;
+                    return r.TsvRow() + Split + (proof?.Format() ?? "");
                 });
             return 0;
         });

@@ -42,6 +42,14 @@ public static class Calibration
     /// <summary>Launcher seeds 1..n: the same set for every level, so runs compare.</summary>
     public static IEnumerable<int> Seeds(int n) => Enumerable.Range(1, n);
 
+    /// <summary>The best won game (fewest shots, then score) whose line also wins replayed with views and effects, as verify replays it.</summary>
+    public static ProofLine? ProofWithViews(LevelSolver solver, CalibrationResult r, int shots)
+    {
+        foreach (var g in r.Games.Where(g => g.Won).OrderBy(g => g.ShotsUsed).ThenByDescending(g => g.FinalScore))
+            if (solver.Replay(r.Level, shots, g.Seed, g.Aims, withViews: true).Won) return new ProofLine(r.Level, g.Seed, g.Aims);
+        return null;
+    }
+
     /// <summary>
     /// Plays layout <paramref name="level"/> (its file, or <paramref name="layoutText"/>) once per seed
     /// with <paramref name="shots"/> shots (0: the table's allowance).

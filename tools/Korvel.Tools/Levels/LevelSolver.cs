@@ -130,6 +130,9 @@ public sealed class LevelSolver : IDisposable
     {
         GameRandom.Board.InitState(seed);
         _board.Load(levelNumber - 1, shots > 0 ? shots : -1);
+        // As the level flow does when play begins (the win-streak step): the board is resynced once,
+        // and every star bubble takes its first change of colour there.
+        _board.Ctrl.ChangeComboWinTools();
         _board.RestScroll();
     }
 

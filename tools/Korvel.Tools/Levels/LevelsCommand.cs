@@ -38,6 +38,18 @@ public static class LevelsCommand
         return from >= 1 && to >= from;
     }
 
+    /// <summary>"7", "1-4008" or a comma-separated list of those, as level numbers in order.</summary>
+    internal static bool TryList(string text, out List<int> levels)
+    {
+        levels = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!TryRange(part, out var from, out var to)) return false;
+            for (var n = from; n <= to; n++) levels.Add(n);
+        }
+        return levels.Count > 0;
+    }
+
     private static Command SolveCommand()
     {
         var levels = Range("--levels", "1", "Layout numbers");

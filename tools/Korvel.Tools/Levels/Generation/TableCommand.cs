@@ -90,7 +90,7 @@ public static class TableCommand
         var share = plan.Introduces != null || plan.Number <= 10 ? 1.0
             : plan.Showpiece ? 0.6
             : plan.Number % 10 is 8 or 6 ? 0.72 : 0.88;
-        var shots = wins[Math.Clamp((int)Math.Ceiling(share * wins.Count) - 1, 0, wins.Count - 1)].Shots + 1;
+        var shots = wins[Math.Clamp((int)Math.Round(share * wins.Count) - 1, 0, wins.Count - 1)].Shots + 1;
         var balls = (int)Math.Ceiling(shots / 1.2);
         while (CalibratedLevel.Allowance(balls) < shots) balls++;
         var allowance = CalibratedLevel.Allowance(balls);

@@ -23,7 +23,7 @@ public static class ContactSheet
         using var c = new SKCanvas(sheet);
         c.Clear(new SKColor(0x1A, 0x16, 0x2E));
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-        using var font = new SKFont(ReportFont.Face, 15);
+        using var font = new SKFont(ReportFont.Face, 13);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var accent = new SKPaint { Color = new SKColor(0xFF, 0xD0, 0x40), IsAntialias = true };
         using var frame = new SKPaint { Color = new SKColor(0xFF, 0xD0, 0x40), Style = SKPaintStyle.Stroke, StrokeWidth = 2 };
@@ -36,10 +36,12 @@ public static class ContactSheet
             var oy = 6 + i / columns * (th + Label + 6);
             var plan = LevelPlan.For(n, LevelSet.DefaultSeed);
             var caption = $"{n}";
-            if (plan.Introduces is { } k) caption += " new: " + k;
+            if (plan.Introduces is { } k) caption += " new " + k;
             else if (plan.Showpiece) caption += " showpiece";
-            if (table.TryGetValue(n, out var row)) caption += $"  {CalibratedLevel.Allowance(row.ActualBalls)} shots";
-            c.DrawText(caption, ox + 2, oy + 16, SKTextAlign.Left, font, plan.Introduces != null || plan.Showpiece ? accent : text);
+            var marked = plan.Introduces != null || plan.Showpiece;
+            c.DrawText(caption, ox + 2, oy + 16, SKTextAlign.Left, font, marked ? accent : text);
+            if (table.TryGetValue(n, out var row))
+                c.DrawText($"{CalibratedLevel.Allowance(row.ActualBalls)}", ox + tw - 2, oy + 16, SKTextAlign.Right, font, text);
             var field = SKRect.Create(ox, oy + Label, tw, th);
             if (art.Background != null)
                 c.DrawImage(art.Background, SKRect.Create(0, FieldTop, FieldWidth, FieldBottom - FieldTop), field, sampling);
