@@ -11,7 +11,6 @@ public sealed class PoolsGeneral<T> : PoolBase where T : class, IPool, new()
     public override IPool Get() => Take();
 
     /// <summary><see cref="Get"/> without the cast: the object as its own class.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Take()
     {
         if (queue.Count == 0) return Create();

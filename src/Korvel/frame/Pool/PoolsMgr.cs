@@ -16,7 +16,6 @@ public sealed class PoolsMgr
     public static IPool Get(PoolType type) => Inst.GetValue(type)!;
 
     /// <summary>A recycled or new <typeparamref name="T"/>, from the pool of its kind.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Get<T>() where T : class, IPool, new()
     {
         // Each class remembers its pool in the current registry, so a typed request needs no look-up.
