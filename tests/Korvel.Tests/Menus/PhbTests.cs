@@ -121,6 +121,7 @@ public sealed class PhbTests
         store.SetName("other", "Grace");
         using var d = new FlowDriver(tiny: true, userSdk: go => DesktopUserSDK.Attach(go, new LocalGameServices("Ada", store, new[] { Board })));
         d.Game.RunFrames(200); // the silent sign-in after start
+        var tips = new Tips();
         for (var i = 0; i < 2; i++) GameParams._LvMgr.SetStar(i, 1);
         Msg.Send(MsgID.EnterBubbleWnd, 2);
         d.RunUntil(() => FlowDriver.Shown<EnterGameWnd>() != null, what: "the entry card");
@@ -132,6 +133,8 @@ public sealed class PhbTests
         d.RunUntil(() => FlowDriver.Shown<WinOverWnd>() != null, what: "a win card");
         var stars = Enumerable.Range(0, 3).Sum(GameParams.GetStar);
         Assert.True(stars >= 3);
+        // The play screen's score passed the one other player on the board: one notice, of rank 1.
+        Assert.Equal(new[] { 1 }, tips.Ranks);
 
         Msg.Send(MsgID.OpenMain); // the map reports the star total
         Msg.Send(MsgID.OpenSourcePhb);

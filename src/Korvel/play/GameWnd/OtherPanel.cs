@@ -158,11 +158,23 @@ namespace KorvelLevel
         public void ShowCurScore(int v)
         {
             if (_MyScore != null) _MyScore.title = v.ToString(CultureInfo.InvariantCulture);
+            CompareStars(v);
             if (_StarBar == null) return;
             _StarBar.TweenValue(Math.Min(v, _StarBar.max), 0.5f);
             if (Light(_Star1, GameParams._Star1, v)) return;
             if (Light(_Star2, GameParams._Star2, v)) return;
             Light(_Star3, GameParams._Star3, v);
+        }
+
+        /// <summary>
+        /// The star total this score would make (the other levels' stars and the better of this
+        /// level's kept and reached stars) goes to the leaderboard's view, which tells of overtakes.
+        /// </summary>
+        private static void CompareStars(int score)
+        {
+            var reached = score >= GameParams._Star3 ? 3 : score >= GameParams._Star2 ? 2 : score >= GameParams._Star1 ? 1 : 0;
+            var kept = GameParams.GetStar(GameParams._CurLv);
+            Msg.Send(MsgID.CompareScore, GameParams.GetSumStar() - kept + Math.Max(kept, reached));
         }
 
         private bool Light(GObject? star, int needed, int score)
