@@ -24,6 +24,7 @@ public sealed partial class MainWnd : UIBase
     public StarRewardWnd? _StarRewardWnd;
     public ExitWnd? _ExitWnd;
     public Controller? _Redstatus;
+    private int _taskRedShown = -1;
     public int _BestClickNum;
     /// <summary>Star total last reported to the leaderboard: each increase is reported once per run.</summary>
     public int _Sum;
@@ -48,6 +49,7 @@ public sealed partial class MainWnd : UIBase
         _SettingBtn = Btn("_SettingBtn", () => Msg.Send(MsgID.OpenSettingWnd));
         _ShopBtn = Btn("_ShopBtn", () => Msg.Send(MsgID.OpenShop));
         _TaskBtn = Btn("_TaskBtn", () => Msg.Send(MsgID.OpenTaskWnd));
+        _taskRedShown = -1;
         _LibaoBtn = Btn("_LibaoBtn", OnLibao);
         _BestLvBtn = Btn("_BestLvBtn", OnBestLv);
         _MoreGameBtn = Btn("_MoreGameBtn", OnMoreGame);
@@ -170,6 +172,9 @@ public sealed partial class MainWnd : UIBase
     /// <summary>The task button's badge: the number of tasks ready to claim.</summary>
     public void SetTaskRed(int count)
     {
+        // Told every second: only a change is drawn (the count's text would be a new string each time).
+        if (count == _taskRedShown) return;
+        _taskRedShown = count;
         if (_Redstatus != null) _Redstatus.selectedIndex = count > 0 ? 1 : 0;
         if (count > 0 && _TaskBtn != null) _TaskBtn.title = count.ToString(CultureInfo.InvariantCulture);
     }
