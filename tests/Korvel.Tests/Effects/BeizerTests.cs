@@ -198,6 +198,13 @@ public class BeizerTests : EffectTestBase
         Game.Step(16);
         SteadyState.WarmUp(Stream);
         Game.Step(16);
+        // The warm-up runs for wall-clock time: the task list's minute of play, and the save it
+        // brings, must not fall inside the measured stream.
+        if (MainScript.iinst?._Root?._MgrCtrl?._Data?[3] is TaskMgr tasks)
+        {
+            tasks._MinuteTime = 0;
+            tasks._DataMgr?.Update();
+        }
         var before = GC.GetAllocatedBytesForCurrentThread();
         Stream();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
