@@ -5,7 +5,7 @@ namespace KorvelLevel
 {
     /// <summary>
     /// Tells the player a level could not be opened (its layout or table row is damaged or
-    /// missing); closing it, by any button, runs the callback that leads back to the level list.
+    /// missing); closing it, by any button, runs the callback (if any); the flow opens the level map under it.
     /// </summary>
     public sealed class LevelMsgWnd : UIBase
     {
