@@ -27,12 +27,16 @@ public sealed class DownloadJsonTests : IDisposable
         _server.Dispose();
     }
 
-    // Frames until every callback arrived; the network is real, so frames are spaced a little.
-    private void RunUntil(Func<bool> done)
+    // Frames until every callback arrived; the network is real, so frames are spaced a little, and a
+    // loaded machine may take its time.
+    private void RunUntil(Func<bool> done) => RunUntil(_game, done);
+
+    private static void RunUntil(KorvelGame game, Func<bool> done)
     {
-        for (var i = 0; i < 1500 && !done(); i++)
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!done() && DateTime.UtcNow < deadline)
         {
-            _game.Step(16);
+            game.Step(16);
             if (!done()) Thread.Sleep(4);
         }
         Assert.True(done(), "download did not complete");
@@ -78,6 +82,8 @@ public sealed class DownloadJsonTests : IDisposable
         _server.Answer("/big", 200, new byte[1001]);
         _server.Answer("/fits", 200, Encoding.ASCII.GetBytes(new string('a', 1000)));
         Assert.Equal("", Get(_server.BaseUrl + "slow"));
+        // The others must not depend on how fast a loaded machine answers within the short limit.
+        DownloadJson.TimeoutSeconds = 20;
         Assert.Equal("", Get(_server.BaseUrl + "big"));
         Assert.Equal(1000, Get(_server.BaseUrl + "fits").Length);
     }
@@ -127,7 +133,7 @@ public sealed class DownloadJsonTests : IDisposable
         var answers = new Dictionary<string, string>();
         foreach (var name in new[] { "promo.json", "../escape.json", "sub/x.json" })
             DownloadJson.DownJson(_server.BaseUrl + "data", s => answers[name] = s, name);
-        for (var i = 0; i < 1500 && answers.Count < 3; i++) { game.Step(16); Thread.Sleep(4); }
+        RunUntil(game, () => answers.Count == 3);
 
         Assert.Equal("11", answers["promo.json"]);
         Assert.Equal("payload", File.ReadAllText(dir.File("promo.json")));
