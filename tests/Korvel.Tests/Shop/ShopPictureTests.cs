@@ -61,7 +61,7 @@ public class ShopPictureTests
         {
             ProcessDisplay.Set(_x.Display!);
             // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
-            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 260, ScreenshotPath = png, AdsMode = scene == "shop-no-breaks" ? "off" : "instant" };
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = WindowPicture.FrameCap, AdsMode = scene == "shop-no-breaks" ? "off" : "instant" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {
@@ -72,6 +72,8 @@ public class ShopPictureTests
                         game = g;
                         GTween.DelayedCall(1.5f).OnComplete(() => shown = Show(scene));
                         GTween.DelayedCall(3.5f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
+                        // Where frame 260 falls on a machine that keeps up; the pop-up has long settled.
+                        GTween.DelayedCall(260 / 60f).OnComplete(() => WindowPicture.TakeAndQuit(png));
                     }));
                     host.Run();
                 }

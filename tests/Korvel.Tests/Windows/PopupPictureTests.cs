@@ -68,7 +68,7 @@ public class PopupPictureTests
         {
             ProcessDisplay.Set(_x.Display!);
             // A fresh data folder: a first start, so no start-of-run prompt covers the picture.
-            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = 200, ScreenshotPath = png, AdsMode = "off" };
+            var options = new DesktopOptions { DataDir = dir.FullName, WindowSize = (540, 960), Frames = WindowPicture.FrameCap, AdsMode = "off" };
             KorvelGame? game = null;
             var finished = WindowThread.Run(() =>
             {
@@ -79,6 +79,8 @@ public class PopupPictureTests
                         game = g;
                         GTween.DelayedCall(0.5f).OnComplete(() => shown = Show(scene));
                         GTween.DelayedCall(3f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
+                        // Once the level's opening banner has gone.
+                        GTween.DelayedCall(4.5f).OnComplete(() => WindowPicture.TakeAndQuit(png));
                     }));
                     host.Run();
                 }
