@@ -25,6 +25,7 @@ public sealed partial class GList : GComponent
     private float _itemW, _itemH;
     private EventListener? _onClickItem;
     private int _selectedIndex = -1;
+    private float _endPadding;
 
     public GList()
     {
@@ -42,6 +43,8 @@ public sealed partial class GList : GComponent
     public float columnGap { get; set; }
     /// <summary>Items per line in flow layouts; 0 fits as many as the width (height) allows.</summary>
     public int lineItemCount { get; set; }
+    /// <summary>Empty room after the last line (virtual lists), so the last items can scroll clear of what lies over the list's end.</summary>
+    public float endPadding { get => _endPadding; set { _endPadding = Math.Max(0, value); RefreshLayout(); } }
     public ListSelectionMode selectionMode { get; set; }
     public bool isVirtual => _virtual;
 
@@ -248,7 +251,7 @@ public sealed partial class GList : GComponent
             var lines = (_numItems + per - 1) / per;
             var vertical = scrollPane.vertical;
             var lineSize = vertical ? _itemH + lineGap : _itemW + columnGap;
-            var extent = lines == 0 ? 0 : lines * lineSize - (vertical ? lineGap : columnGap);
+            var extent = lines == 0 ? 0 : lines * lineSize - (vertical ? lineGap : columnGap) + _endPadding;
             var across = per * (vertical ? _itemW + columnGap : _itemH + lineGap);
             if (vertical) { scrollPane.contentHeight = extent; scrollPane.contentWidth = Math.Min(across, width); }
             else { scrollPane.contentWidth = extent; scrollPane.contentHeight = Math.Min(across, height); }

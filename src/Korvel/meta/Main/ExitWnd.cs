@@ -19,7 +19,14 @@ public sealed class ExitWnd : UIBase
         _quitting = false;
         (w.GetChild("OKBtn") as GButton)?.onClick.Set(OnOk);
         (w.GetChild("NOBtn") as GButton)?.onClick.Set(() => OnCloseBtn(null));
-        if (w.GetChild("_List") is GList list) MoreGameMgr.FillList(list);
+        var games = 0;
+        if (w.GetChild("_List") is GList list)
+        {
+            MoreGameMgr.FillList(list);
+            games = list.numItems;
+        }
+        // Nothing promoted: a few bubbles say goodbye in the list's place.
+        for (var i = 1; i <= 3; i++) w.GetChild("_NoGames" + i)?.visible = games == 0;
         return base.OnOpen();
     }
 

@@ -10,12 +10,15 @@ public sealed partial class MainWnd
     public const string StatusCtl = "_Status", StarCtl = "_StarLv", LastCtl = "_Last", RankLabel = "_PhbLabel", LockedShow = "show";
     /// <summary>Pixels per wheel notch: about one step along the path.</summary>
     public const float WheelStep = 150f;
+    /// <summary>Room below level 1, so it scrolls clear of the unlock hint.</summary>
+    public const float MapEndPadding = 120f;
 
     // Numbers and boxed indexes of the levels, made once each: rendering a row allocates nothing.
     private static string[] _titles = Array.Empty<string>();
     private static object[] _boxed = Array.Empty<object>();
     // Centre height of each button inside its row, read from the row's layout.
     private readonly float[] _btnCentreY = new float[RowSize];
+    private float _rowH;
 
     static MainWnd() => StaticState.Register(() =>
     {
@@ -38,8 +41,10 @@ public sealed partial class MainWnd
         list.scrollPane.scrollStep = WheelStep;
         list.scrollPane.smoothWheel = true;
         if (!list.isVirtual) list.SetVirtual();
+        list.endPadding = MapEndPadding;
         if (UIPackage.CreateObject("Korvel", "LevelRow") is GComponent probe)
         {
+            _rowH = probe.height;
             for (var i = 0; i < RowSize; i++)
                 if (probe.GetChild(Name(i)) is { } b) _btnCentreY[i] = b.y + (b.pivotAsAnchor ? 0 : b.height / 2);
             probe.Dispose();
@@ -62,8 +67,7 @@ public sealed partial class MainWnd
         if (_List == null || Rows == 0) return;
         lv = Math.Clamp(lv, 0, Rows * RowSize - 1);
         var row = RowOf(lv);
-        var rowH = _List.scrollPane.contentHeight / Rows;
-        _List.scrollPane.posY = row * rowH + _btnCentreY[lv % RowSize] - _List.height / 2;
+        _List.scrollPane.posY = row * _rowH + _btnCentreY[lv % RowSize] - _List.height / 2;
     }
 
     private void RenderRow(int row, GObject item)
