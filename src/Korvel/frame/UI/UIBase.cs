@@ -16,6 +16,7 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
 
     private GComponent? m_Wnd;
     private bool _Closing;
+    private double _openedAt = double.NegativeInfinity;
 
     public UITransition? _Transition;
     public GButton? _CoinBtn;
@@ -152,6 +153,7 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
             if (!_Exist) return;
         }
         PlayOpenTransition();
+        _openedAt = EngineTime.RealtimeSinceStartup;
         Show();
     }
 
@@ -190,7 +192,15 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
         if (_CanCloseForBlank) _BtmPanel.GetChild("_Blank")?.onClick.Add(BlankOnClick);
     }
 
-    public virtual void BlankOnClick() => OnCloseBtn(null);
+    /// <summary>
+    /// A tap outside closes, except the second click of the double click that opened the window:
+    /// it would land on the new window's outside area and close it at once.
+    /// </summary>
+    public virtual void BlankOnClick()
+    {
+        if (EngineTime.RealtimeSinceStartup - _openedAt < TapGuard.Seconds) return;
+        OnCloseBtn(null);
+    }
 
     /// <summary>Closes 0.2 s later; taps while that is pending are ignored, so repeated taps close once.</summary>
     public virtual void OnCloseBtn(EventContext? e)
