@@ -11,23 +11,21 @@ public class FrontDoorTests
     private sealed class Ear : MessagerBase
     {
         public readonly List<MsgID> Ids = new();
-        public bool Reviewed;
 
         public Ear()
         {
             foreach (var id in new[] { MsgID.OpenGoodWnd, MsgID.OpenBubble, MsgID.ReportScore, MsgID.EnterBubbleWnd })
                 Bind(id, _ => { Ids.Add(id); return null; });
-            Bind(MsgID.CanReview, _ => Reviewed ? MsgRstBool.Get(true) : null);
         }
 
         public int Count(MsgID id) => Ids.Count(i => i == id);
     }
 
     /// <summary>A start as the desktop game makes it: the splash, then the map or the first level.</summary>
-    private static (KorvelGame Game, Ear Ear) Start(string dir, bool reviewed = false, string ads = "instant")
+    private static (KorvelGame Game, Ear Ear) Start(string dir, string ads = "instant")
     {
         var game = KorvelGame.Boot(new BootOptions { DataDir = dir, StartMenu = true, AdsMode = ads });
-        var ear = new Ear { Reviewed = reviewed };
+        var ear = new Ear();
         // The splash's opening, the tables, the prompts 0.1 s after the menu.
         game.RunFrames(150);
         return (game, ear);
@@ -69,8 +67,20 @@ public class FrontDoorTests
         var prompts = new List<int>();
         for (var start = 1; start <= 6; start++)
         {
-            var (game, ear) = Start(dir.Path, reviewed: start == 6);
-            using (game) prompts.Add(ear.Count(MsgID.OpenGoodWnd));
+            var (game, ear) = Start(dir.Path);
+            using (game)
+            {
+                prompts.Add(ear.Count(MsgID.OpenGoodWnd));
+                if (start != 4) continue;
+                // The fourth start's prompt is followed to the store page.
+                Assert.NotNull(Shown<GoodWnd>());
+                var rate = game.Find("UIRoot/GoodWnd/_GoodBtn")!;
+                var at = rate.LocalToRoot(new System.Numerics.Vector2(rate.width / 2, rate.height / 2));
+                game.PointerDown(at.X, at.Y);
+                game.Step(16);
+                game.PointerUp(at.X, at.Y);
+                game.RunFrames(30);
+            }
         }
         Assert.Equal(new[] { 0, 1, 0, 1, 0, 0 }, prompts);
     }
