@@ -108,6 +108,19 @@ public class FrontDoorTests
     }
 
     [Fact]
+    public void The_map_wants_a_bottom_banner_only_where_it_fits_beside_the_picture()
+    {
+        using var d = new FlowDriver(tiny: true);
+        Msg.Send(MsgID.OpenMain);
+        d.Game.RunFrames(30);
+        var map = Shown<MainWnd>()!;
+        // Laid over the picture the strip would hide the shop, gift, task and level buttons.
+        Assert.Equal(0, map._CanShowAdsBanner);
+        ScreenMargins.Set(700, 0, 700, 0);
+        Assert.Equal(4, map._CanShowAdsBanner);
+    }
+
+    [Fact]
     public void The_map_shows_each_level_s_state_and_takes_taps_only_on_open_levels()
     {
         using var d = new FlowDriver(tiny: true);

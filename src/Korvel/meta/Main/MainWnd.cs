@@ -37,6 +37,9 @@ public sealed partial class MainWnd : UIBase
     public override string _WndName => "LevelWnd";
     public override bool _CanCloseForBlank => false;
 
+    // The map's own buttons run along the bottom edge: a strip laid over the picture would hide them.
+    public override byte _CanShowAdsBanner => BannerLayout.BottomStripFitsBeside() ? (byte)4 : (byte)0;
+
     // The map is the screen under every window: it does not slide in.
     public override void InitOpenTrans() { }
     public override void InitCloseTrans() { }

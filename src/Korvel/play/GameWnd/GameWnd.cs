@@ -25,9 +25,7 @@ namespace KorvelLevel
         /// A bottom strip only where the window has room for it beside the picture: laid over the
         /// picture it would hide the launcher, the shots left and the lower boosters.
         /// </summary>
-        public override byte _CanShowAdsBanner =>
-            BannerLayout.For(BannerSize.Adaptive, BannerPosition.Bottom, GRoot.inst.width, GRoot.inst.height,
-                ScreenMargins.Left, ScreenMargins.Top, ScreenMargins.Right, ScreenMargins.Bottom).InMargin ? (byte)4 : (byte)0;
+        public override byte _CanShowAdsBanner => BannerLayout.BottomStripFitsBeside() ? (byte)4 : (byte)0;
 
         public GameWnd(EventListen eventListen) => _EventListen = eventListen;
 

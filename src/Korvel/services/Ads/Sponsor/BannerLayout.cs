@@ -15,6 +15,16 @@ public static class BannerLayout
 
     public readonly record struct Place(Vector2 Position, bool InMargin);
 
+    /// <summary>
+    /// True when a bottom strip has room beside the picture in the window as it is now. Screens whose
+    /// own buttons run along the bottom edge ask for the strip only then: laid over the picture it
+    /// would hide them.
+    /// </summary>
+    public static bool BottomStripFitsBeside() =>
+        For(BannerSize.Adaptive, BannerPosition.Bottom, Korvel.Engine.UI.GRoot.inst.width, Korvel.Engine.UI.GRoot.inst.height,
+            Korvel.Engine.UI.ScreenMargins.Left, Korvel.Engine.UI.ScreenMargins.Top,
+            Korvel.Engine.UI.ScreenMargins.Right, Korvel.Engine.UI.ScreenMargins.Bottom).InMargin;
+
     public static Place For(BannerSize size, BannerPosition position, float width, float height,
         float left, float top, float right, float bottom)
     {
