@@ -13,10 +13,20 @@ public readonly record struct PointerEvent(PointerPhase Phase, float X, float Y,
 public static class Input
 {
     private static readonly Queue<PointerEvent> Pending = new();
+    private static readonly Queue<KeyEvent> PendingKeys = new();
+    private static readonly bool[] Held = new bool[(int)GameKey.P + 1];
+    private static readonly bool[] PressedNow = new bool[(int)GameKey.P + 1];
     private static bool _backQueued;
 
     /// <summary>Receives each pointer event during dispatch; the UI root installs itself here.</summary>
     public static Action<PointerEvent>? PointerHandler { get; set; }
+
+    /// <summary>
+    /// Receives each key event during dispatch, before the game polls keys; returns true when it
+    /// used the event (the UI's keyboard focus), which then does not count as pressed for
+    /// <see cref="KeyPressed"/>.
+    /// </summary>
+    public static Func<KeyEvent, bool>? KeyHandler { get; set; }
 
     /// <summary>True during the frame in which the back key (Esc on the desktop) went down.</summary>
     public static bool BackDown { get; private set; }
@@ -37,7 +47,34 @@ public static class Input
         MultiTouchEnabled = true;
         PointerPressed = false;
         _queuedX = _queuedY = 0;
+        PendingKeys.Clear();
+        Array.Clear(Held);
+        Array.Clear(PressedNow);
+        KeyHandler = null;
+        ShiftHeld = false;
+        AimAxis = 0;
     });
+
+    /// <summary>True while a Shift key is held (fine aiming).</summary>
+    public static bool ShiftHeld { get; private set; }
+
+    /// <summary>An analog aim from -1 (full left) to 1 (full right), 0 at rest; a gamepad's left stick.</summary>
+    public static float AimAxis { get; private set; }
+
+    /// <summary>True while <paramref name="key"/> is held down.</summary>
+    public static bool KeyHeld(GameKey key) => Held[(int)key];
+
+    /// <summary>True in the frame <paramref name="key"/> went down (or repeated) unless the UI used the press.</summary>
+    public static bool KeyPressed(GameKey key) => PressedNow[(int)key];
+
+    public static void QueueKey(GameKey key, KeyPhase phase, bool shift = false)
+    {
+        if (key != GameKey.None) PendingKeys.Enqueue(new KeyEvent(key, phase, shift));
+    }
+
+    public static void SetShift(bool held) => ShiftHeld = held;
+
+    public static void SetAimAxis(float value) => AimAxis = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     private static float _queuedX, _queuedY;
 
@@ -59,6 +96,15 @@ public static class Input
     {
         BackDown = _backQueued;
         _backQueued = false;
+        Array.Clear(PressedNow);
+        while (PendingKeys.Count > 0)
+        {
+            var k = PendingKeys.Dequeue();
+            var i = (int)k.Key;
+            Held[i] = k.Phase != KeyPhase.Up;
+            if (k.Phase == KeyPhase.Up) continue;
+            if (KeyHandler?.Invoke(k) != true) PressedNow[i] = true;
+        }
         while (Pending.Count > 0)
         {
             var e = Pending.Dequeue();

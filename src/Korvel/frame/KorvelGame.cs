@@ -69,6 +69,13 @@ public sealed class KorvelGame : IDisposable
     public void PointerUp(float x, float y) => Input.QueuePointer(PointerPhase.Up, x, y);
     public void Back() => Input.QueueBack();
 
+    /// <summary>A key tapped within one frame: pressed in the next frame, not held after it.</summary>
+    public void Key(GameKey key, bool shift = false)
+    {
+        Input.QueueKey(key, KeyPhase.Down, shift);
+        Input.QueueKey(key, KeyPhase.Up, shift);
+    }
+
     /// <summary>A UI object by a slash-separated path of child names from the UI root, or null.</summary>
     public GObject? Find(string path)
     {
