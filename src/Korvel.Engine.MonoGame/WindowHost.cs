@@ -12,7 +12,7 @@ namespace Korvel.Engine.MonoGame;
 /// <summary>
 /// The desktop window around the engine: one engine frame per update, a portrait picture of the
 /// design aspect letterboxed in a resizable window, the mouse as the single touch, Esc as the
-/// back key. The game itself never sees MonoGame.
+/// back key, the keyboard and the first gamepad as the game's keys. The game itself never sees MonoGame.
 /// </summary>
 public sealed partial class WindowHost : Game
 {
@@ -34,6 +34,7 @@ public sealed partial class WindowHost : Game
     private KeyboardState _previousKeys;
     private readonly MouseTouch _touch = new();
     private readonly ScreenshotKey _screenshotKey = new();
+    private readonly HostGameKeys _gameKeys = new();
     private int _wheel;
     private int _framesDrawn;
     private MonoGameAudio? _audio;
@@ -74,10 +75,23 @@ public sealed partial class WindowHost : Game
         if (options.FullScreen) EnterFullScreen();
 
         Activated += (_, _) => _options.FocusChanged(true);
-        Deactivated += (_, _) => _options.FocusChanged(false);
+        Deactivated += (_, _) =>
+        {
+            _gameKeys.ReleaseAll();
+            _options.FocusChanged(false);
+        };
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Window.KeyDown += (_, e) => _screenshotKey.KeyDown(e.Key, IsActive);
-        Window.KeyUp += (_, e) => _screenshotKey.KeyUp(e.Key);
+        Window.KeyDown += (_, e) =>
+        {
+            _screenshotKey.KeyDown(e.Key, IsActive);
+            var k = Keyboard.GetState();
+            _gameKeys.KeyDown(e.Key, IsActive, alt: k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt));
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            _screenshotKey.KeyUp(e.Key);
+            _gameKeys.KeyUp(e.Key);
+        };
     }
 
     protected override void Initialize()
@@ -121,7 +135,7 @@ public sealed partial class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleKeys();
+        HandleKeys(gameTime.TotalGameTime.TotalSeconds);
         HandleMouse();
         EngineLoop.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
         if (HostWindow.TitleVersion != _titleVersion)
@@ -197,11 +211,14 @@ public sealed partial class WindowHost : Game
         base.OnExiting(sender, args);
     }
 
-    private void HandleKeys()
+    private void HandleKeys(double now)
     {
         var keys = Keyboard.GetState();
         var actions = HostKeys.Actions(_previousKeys, keys, IsActive);
         _previousKeys = keys;
+        _gameKeys.SetShift(keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift), IsActive);
+        // The stick's dead zone is ours, so the pad's raw values are read.
+        _gameKeys.PollPads(static i => GamePad.GetState(i, GamePadDeadZone.None), GamePad.MaximumGamePadCount, IsActive, now);
         if ((actions & HostKeyActions.ToggleFullScreen) != 0) ToggleFullScreen();
         if ((actions & HostKeyActions.Back) != 0) Input.QueueBack();
     }
