@@ -8,11 +8,15 @@ public sealed class ChengjiuExpTests : TaskBoot
 
     private static ChengjiuWnd.Row RowOf(string name) => Chengjiu._Wnd!._Rows.Single(r => r.Name == name);
 
+    // The way in: the task window's achievements button; the achievements lie over the tasks.
     private ChengjiuWnd OpenAchievements()
     {
-        Msg.Send(MsgID.OpenChengjiu);
+        Tap(OpenTasks()._ChengjiuBtn!);
         Run(0.5f);
-        return Chengjiu._Wnd!;
+        var w = Chengjiu._Wnd!;
+        Assert.True(w._IsShow);
+        Assert.Same(w, UIRoot.inst!.GetLast());
+        return w;
     }
 
     [Fact]
@@ -38,6 +42,9 @@ public sealed class ChengjiuExpTests : TaskBoot
         Assert.Equal((-1, 105, 100), (row.Level, row.Progress, row.Target));
         Assert.Equal(w._Rows.Select(r => r.Name).Distinct(), w._Rows.Select(r => r.Name));
         w.Close();
+        Run(0.5f);
+        Assert.Same(Tasks._TaskWnd, UIRoot.inst!.GetLast());
+        Tasks._TaskWnd!.Close();
         Run(0.5f);
 
         Assert.True(Tasks._DataMgr!.Claim(ById(Bubbles100)));

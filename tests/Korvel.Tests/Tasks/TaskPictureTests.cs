@@ -2,6 +2,7 @@ using Korvel.Desktop;
 using Korvel.Engine.MonoGame;
 using Korvel.Engine.UI;
 using Korvel.Tests.Desktop;
+using KorvelLevel;
 using StbImageSharp;
 
 namespace Korvel.Tests.Tasks;
@@ -40,7 +41,9 @@ public class TaskPictureTests
             return () => Tasks._TaskWnd;
         }
         Tasks._DataMgr.Claim(Task(34));
-        Msg.Send(MsgID.OpenChengjiu);
+        // Through the task window's achievements button, as a player comes.
+        Msg.Send(MsgID.OpenTaskWnd, 1);
+        GTween.DelayedCall(0.5f).OnComplete(() => Tasks._TaskWnd!._ChengjiuBtn!.FireClick());
         return () => Chengjiu._Wnd;
     }
 
@@ -72,6 +75,9 @@ public class TaskPictureTests
                     using var host = new WindowHost(Program.HostOptions(options, null, g =>
                     {
                         game = g;
+                        // A returning player: the map opens, not the first level with its tutorial.
+                        PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
+                        for (var lv = 0; lv < 3; lv++) GameParams._LvMgr.SetStar(lv, 3);
                         GTween.DelayedCall(1.5f).OnComplete(() => shown = Show(scene));
                         // The bomb expert's first level, over the achievements.
                         if (scene != "tasks") GTween.DelayedCall(3.3f).OnComplete(() => Report(TaskType.LJ_Bom, 10));

@@ -130,6 +130,16 @@ public class PackageTests : UITestBase
     }
 
     [Fact]
+    public void A_name_given_twice_is_logged_because_only_the_last_one_counts()
+    {
+        UIPackage.AddPackageFromText("UI/Twice", """
+        { "sprites": { "a": "Common/coin" }, "components": { "W": { "size": [1, 1] }, "W": { "size": [2, 2] } }, "sprites": { "b": "Common/coin" } }
+        """);
+        Assert.Contains(Errors, m => m.Contains("UI/Twice.json: sprites: is given twice; only the last one counts"));
+        Assert.Contains(Errors, m => m.Contains("UI/Twice.json: components.W: is given twice; only the last one counts"));
+    }
+
+    [Fact]
     public void Components_of_other_packages_are_used_by_url_and_a_component_inside_itself_stops()
     {
         UIPackage.AddPackageFromText("UI/Shared", """{ "components": { "Dot": { "size": [4, 4] }, "Loop": { "children": [ { "kind": "component", "name": "me", "src": "Loop" } ] } } }""");

@@ -17,7 +17,7 @@ public static class IconArt
             ("music_on", c => Music(c, true)), ("music_off", c => Music(c, false)), ("vibration", Vibration),
             ("language", Globe), ("pause", Pause), ("close", Close), ("back", Back), ("play", Play), ("lock", Padlock),
             ("video", Video), ("plus", Plus), ("check", Check), ("home", Home), ("restart", Restart), ("share", Share),
-            ("rate", Rate), ("more", More),
+            ("rate", Rate), ("more", More), ("trophy", Trophy), ("clock", Clock),
         };
         var list = new List<SpriteDef>();
         foreach (var (name, draw) in glyphs)
@@ -120,6 +120,25 @@ public static class IconArt
         Draw(c, RoundRect(8, 34, 15, 22, 3), W);
         Draw(c, RoundRect(41, 40, 15, 16, 3), W);
         Draw(c, Rounded(Star(32, 14, 9, 4), 1.2f), W);
+    }
+
+    private static void Trophy(SKCanvas c)
+    {
+        // A cup with two handles on a stem and base; the star cut out of the bowl.
+        Draw(c, Rounded(Polygon(new(16, 9), new(48, 9), new(46, 26), new(39, 36), new(25, 36), new(18, 26)), 5), W);
+        using var handle = Ws(4.5f);
+        c.DrawOval(new SKRect(8, 12, 22, 28), handle);
+        c.DrawOval(new SKRect(42, 12, 56, 28), handle);
+        Draw(c, RoundRect(28, 34, 8, 11, 2), W);
+        Draw(c, RoundRect(18, 44, 28, 11, 4), W);
+        Draw(c, Rounded(Star(32, 21, 7, 3), 1f), Cut);
+    }
+
+    private static void Clock(SKCanvas c)
+    {
+        using var ring = Ws(6f);
+        c.DrawCircle(32, 33, 22, ring);
+        Lines(c, Ws(5.5f), new SKPoint[] { new(32, 19), new(32, 34), new(42, 40) });
     }
 
     private static void Gift(SKCanvas c)

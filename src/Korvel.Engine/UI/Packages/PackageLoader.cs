@@ -58,8 +58,12 @@ internal static partial class PackageLoader
                         }
                         else ctx.Error("sprites." + a.Name, "must be \"atlas/sprite\"");
             }
+            // JSON lets a name repeat and the reader keeps only the last: a second "sprites" or
+            // component would silently drop the first, so say so.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
+                if (!seen.Add(p.Name)) ctx.Error(p.Name, "is given twice; only the last one counts");
                 switch (p.Name)
                 {
                     case "name":
@@ -76,8 +80,10 @@ internal static partial class PackageLoader
                         break;
                     case "components":
                         if (p.Value.ValueKind != JsonValueKind.Object) { ctx.Error("components", "must be an object of components by name"); break; }
+                        var names = new HashSet<string>(StringComparer.Ordinal);
                         foreach (var c in p.Value.EnumerateObject())
                         {
+                            if (!names.Add(c.Name)) ctx.Error("components." + c.Name, "is given twice; only the last one counts");
                             var def = ReadComponent(ctx, c.Name, c.Value, "components." + c.Name);
                             if (def != null) pkg.components[c.Name] = def;
                         }

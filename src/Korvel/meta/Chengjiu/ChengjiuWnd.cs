@@ -15,6 +15,8 @@ public sealed class ChengjiuWnd : UIBase
         public int Target;
     }
 
+    public const string Title = "成就！";
+
     public GList? _List;
     public readonly List<Row> _Rows = new();
 
@@ -38,7 +40,7 @@ public sealed class ChengjiuWnd : UIBase
 
     public override void ChangeLge()
     {
-        SetTitle("成就！");
+        SetTitle(Title);
         if (_List != null) _List.numItems = _Rows.Count;
     }
 

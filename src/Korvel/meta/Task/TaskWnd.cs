@@ -5,7 +5,7 @@ using Korvel.Engine.UI;
 /// The task window: one open task per type, closest to done first; a reward flies its coins to
 /// the counter, the go-to button leads where the task is done.
 /// </summary>
-[UINeeds("Korvel", "TaskWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_CoinBtn", "_List" })]
+[UINeeds("Korvel", "TaskWnd", Children = new[] { "_BtmPanel/title", "_BtmPanel/_CloseBtn", "_CoinBtn", "_ChengjiuBtn", "_List" })]
 public sealed class TaskWnd : UIBase
 {
     public const string ClaimLog = "任务界面奖励";
@@ -13,6 +13,7 @@ public sealed class TaskWnd : UIBase
     public const int VideoCoins = 100;
 
     public GList? _List;
+    public GButton? _ChengjiuBtn;
     public List<TaskData> _TaskData = new();
     public TaskMgr? _TaskMgr;
     public bool _NotContinuePlay;
@@ -35,12 +36,16 @@ public sealed class TaskWnd : UIBase
     {
         _List = _Wnd!.GetChild("_List") as GList;
         _List?.itemRenderer = RenderItem;
+        // The achievements are the long-running tasks seen as groups: their window opens from here.
+        _ChengjiuBtn = _Wnd.GetChild("_ChengjiuBtn") as GButton;
+        _ChengjiuBtn?.onClick.Set(() => Msg.Send(MsgID.OpenChengjiu));
         return base.OnOpen();
     }
 
     public override void ChangeLge()
     {
         SetTitle("任务！");
+        _ChengjiuBtn?.title = MutilLge.GetText(ChengjiuWnd.Title);
         if (_List != null) _List.numItems = _TaskData.Count;
     }
 
@@ -112,6 +117,7 @@ public sealed class TaskWnd : UIBase
     {
         base.OnClose();
         _List = null;
+        _ChengjiuBtn = null;
         if (!_NotContinuePlay) Msg.Send(MsgID.Play);
         return true;
     }
