@@ -70,6 +70,14 @@ public class FrontDoorTests
             var (game, ear) = Start(dir.Path);
             using (game)
             {
+                // The start's sign-in gift comes first; the prompt waits for the map to stand alone.
+                var gift = UIRoot.inst!._Data.OfType<UIBase>().FirstOrDefault(w => w._IsShow && w is SignWnd or Sign3Wnd);
+                if (gift != null)
+                {
+                    Assert.Equal(0, ear.Count(MsgID.OpenGoodWnd));
+                    gift.Close();
+                    game.RunFrames(60);
+                }
                 prompts.Add(ear.Count(MsgID.OpenGoodWnd));
                 if (start != 4) continue;
                 // The fourth start's prompt is followed to the store page.

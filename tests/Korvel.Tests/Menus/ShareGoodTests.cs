@@ -40,14 +40,25 @@ public sealed class ShareGoodTests : MenuBoot
     public void The_rating_prompt_comes_on_the_second_and_fourth_start_until_the_store_was_opened()
     {
         var shown = new List<bool>();
+        var giftsFirst = 0;
         for (var start = 1; start <= 5; start++)
         {
             Boot(startMenu: true);
             Run(3);
+            // The start's sign-in gift comes first; the prompt waits for the map to stand alone.
+            var gift = UIRoot.inst!._Data.OfType<UIBase>().FirstOrDefault(w => w._IsShow && w is SignWnd or Sign3Wnd);
+            if (gift != null)
+            {
+                Assert.False(Good._UI?._IsShow == true);
+                giftsFirst++;
+                gift.Close();
+                Run(1);
+            }
             shown.Add(Good._UI?._IsShow == true);
             if (start == 4) Msg.Send(MsgID.SendGood);
         }
         Assert.Equal(new[] { false, true, false, true, false }, shown);
+        Assert.True(giftsFirst > 0, "no start offered a gift together with the prompt");
     }
 
     [Fact]
