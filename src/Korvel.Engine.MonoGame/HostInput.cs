@@ -4,22 +4,26 @@ namespace Korvel.Engine.MonoGame;
 
 /// <summary>
 /// The mouse as the game's single touch: a press on the picture starts a touch, moves while held
-/// follow it (even over the margins), the release ends it. Losing focus mid-touch ends the touch
-/// where it was, so no touch stays stuck down after Alt+Tab.
+/// follow it (even over the margins), the release ends it. Without a press the mouse hovers: its
+/// moves go to the game too (the aim follows it, buttons light up). Losing focus mid-touch ends
+/// the touch where it was, so no touch stays stuck down after Alt+Tab.
 /// </summary>
 public sealed class MouseTouch
 {
-    private float _lastX, _lastY;
+    private float _lastX = float.NaN, _lastY = float.NaN;
+    private bool _rightDown;
 
     public bool Touching { get; private set; }
 
-    /// <summary>The touch event for this frame's mouse state, in design coordinates, if any.</summary>
+    /// <summary>The touch or hover event for this frame's mouse state, in design coordinates, if any.</summary>
     public PointerEvent? Update(float pixelX, float pixelY, bool leftDown, bool windowActive, in Letterbox lb)
     {
         var (x, y) = lb.ToDesign(pixelX, pixelY);
         if (!Touching)
         {
-            if (!leftDown || !windowActive || !lb.Contains(pixelX, pixelY)) return null;
+            if (!windowActive) return null;
+            if (!leftDown || !lb.Contains(pixelX, pixelY))
+                return x == _lastX && y == _lastY ? null : Remember(PointerPhase.Move, x, y);
             Touching = true;
             return Remember(PointerPhase.Down, x, y);
         }
@@ -34,6 +38,14 @@ public sealed class MouseTouch
             return Remember(PointerPhase.Up, x, y);
         }
         return x == _lastX && y == _lastY ? null : Remember(PointerPhase.Move, x, y);
+    }
+
+    /// <summary>True in the frame the right button went down on the picture (with focus): a secondary click.</summary>
+    public bool RightClick(float pixelX, float pixelY, bool rightDown, bool windowActive, in Letterbox lb)
+    {
+        var pressed = rightDown && !_rightDown;
+        _rightDown = rightDown;
+        return pressed && windowActive && lb.Contains(pixelX, pixelY);
     }
 
     private PointerEvent Remember(PointerPhase phase, float x, float y)

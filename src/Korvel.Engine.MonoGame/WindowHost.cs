@@ -228,9 +228,9 @@ public sealed partial class WindowHost : Game
         var m = Mouse.GetState();
         // MonoGame's position is SDL's global one, which stands still under X while a button is
         // held; SDL's window-relative state follows the drag.
-        var (px, py, down) = Native.Sdl.GetMouseState() is { } s
-            ? (s.X, s.Y, (s.Buttons & Native.Sdl.LeftButtonMask) != 0)
-            : (m.X, m.Y, m.LeftButton == ButtonState.Pressed);
+        var (px, py, down, right) = Native.Sdl.GetMouseState() is { } s
+            ? (s.X, s.Y, (s.Buttons & Native.Sdl.LeftButtonMask) != 0, (s.Buttons & Native.Sdl.RightButtonMask) != 0)
+            : (m.X, m.Y, m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed);
         var lb = Letterbox;
         // One notch is 120 wheel units; positive turns away from the player.
         var wheel = m.ScrollWheelValue - _wheel;
@@ -242,6 +242,24 @@ public sealed partial class WindowHost : Game
         }
         if (_touch.Update(px, py, down, IsActive, lb) is { } e)
             Input.QueuePointer(e.Phase, e.X, e.Y);
+        if (_touch.RightClick(px, py, right, IsActive, lb))
+        {
+            var (x, y) = lb.ToDesign(px, py);
+            Input.QueueSecondaryClick(x, y);
+        }
+        UpdateCursor(px, py, lb);
+    }
+
+    private bool _handCursor;
+
+    // The hand over what a click would press; read on the tree as the last frame left it.
+    private void UpdateCursor(int px, int py, in Letterbox lb)
+    {
+        var (x, y) = lb.ToDesign(px, py);
+        var hand = IsActive && !_touch.Touching && lb.Contains(px, py) && GRoot.inst.ClickableAt(new System.Numerics.Vector2(x, y));
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
     private void ToggleFullScreen()

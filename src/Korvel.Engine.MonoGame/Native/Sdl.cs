@@ -25,6 +25,7 @@ internal static class Sdl
     private static readonly GetCurrentVideoDriverFn? VideoDriver = Export<GetCurrentVideoDriverFn>("SDL_GetCurrentVideoDriver");
 
     public const uint LeftButtonMask = 1;
+    public const uint RightButtonMask = 4;
 
     /// <summary>
     /// The mouse relative to the window that has it, from the events SDL has pumped; null when the

@@ -53,6 +53,7 @@ public static class Input
         KeyHandler = null;
         ShiftHeld = false;
         AimAxis = 0;
+        _secondaryQueued = SecondaryClickDown = false;
     });
 
     /// <summary>True while a Shift key is held (fine aiming).</summary>
@@ -92,10 +93,27 @@ public static class Input
     public static void QueueWheel(float notches, float x, float y) => Pending.Enqueue(new PointerEvent(PointerPhase.Wheel, x, y, notches));
     public static void QueueBack() => _backQueued = true;
 
+    /// <summary>Queues a secondary click (the right mouse button) at a design position.</summary>
+    public static void QueueSecondaryClick(float x, float y)
+    {
+        _secondaryQueued = true;
+        _secondaryQueuedAt = (x, y);
+    }
+
+    /// <summary>True during the frame in which a secondary click was made, at <see cref="SecondaryX"/>, <see cref="SecondaryY"/>.</summary>
+    public static bool SecondaryClickDown { get; private set; }
+    public static float SecondaryX { get; private set; }
+    public static float SecondaryY { get; private set; }
+    private static bool _secondaryQueued;
+    private static (float X, float Y) _secondaryQueuedAt;
+
     internal static void Dispatch()
     {
         BackDown = _backQueued;
         _backQueued = false;
+        SecondaryClickDown = _secondaryQueued;
+        (SecondaryX, SecondaryY) = _secondaryQueuedAt;
+        _secondaryQueued = false;
         Array.Clear(PressedNow);
         while (PendingKeys.Count > 0)
         {
@@ -110,7 +128,9 @@ public static class Input
             var e = Pending.Dequeue();
             PointerX = e.X;
             PointerY = e.Y;
-            if (e.Phase != PointerPhase.Wheel) PointerPressed = e.Phase != PointerPhase.Up;
+            // A move without a press is the mouse hovering: it leaves the press as it was.
+            if (e.Phase == PointerPhase.Down) PointerPressed = true;
+            else if (e.Phase == PointerPhase.Up) PointerPressed = false;
             PointerHandler?.Invoke(e);
         }
     }

@@ -13,7 +13,7 @@ public class HostInputTests
     public void A_press_on_the_picture_is_a_touch_in_design_coordinates()
     {
         var t = new MouseTouch();
-        Assert.Null(t.Update(450, 350, false, true, Lb));
+        Assert.Equal(PointerPhase.Move, t.Update(450, 350, false, true, Lb)!.Value.Phase); // hovering
         var down = t.Update(253 + 197, 350, true, true, Lb);
         Assert.Equal(PointerPhase.Down, down!.Value.Phase);
         Assert.Equal(360f, down.Value.X, 0.5f);
@@ -28,9 +28,26 @@ public class HostInputTests
     public void Presses_in_the_margins_or_without_focus_are_no_touch()
     {
         var t = new MouseTouch();
+        Assert.Equal(PointerPhase.Move, t.Update(100, 350, true, true, Lb)!.Value.Phase); // only a hover
         Assert.Null(t.Update(100, 350, true, true, Lb));
         Assert.Null(t.Update(450, 350, true, false, Lb));
         Assert.False(t.Touching);
+    }
+
+    [Fact]
+    public void The_mouse_hovers_with_focus_and_a_right_press_on_the_picture_is_one_secondary_click()
+    {
+        var t = new MouseTouch();
+        Assert.Null(t.Update(450, 350, false, false, Lb)); // no focus: no hover
+        var hover = t.Update(460, 360, false, true, Lb)!.Value;
+        Assert.Equal(new PointerEvent(PointerPhase.Move, Lb.ToDesign(460, 360).X, Lb.ToDesign(460, 360).Y), hover);
+        Assert.Null(t.Update(460, 360, false, true, Lb)); // still: nothing new
+        Assert.True(t.RightClick(460, 360, true, true, Lb));
+        Assert.False(t.RightClick(460, 360, true, true, Lb)); // held
+        t.RightClick(460, 360, false, true, Lb);
+        Assert.False(t.RightClick(100, 360, true, true, Lb)); // in the margin
+        t.RightClick(100, 360, false, true, Lb);
+        Assert.False(t.RightClick(460, 360, true, false, Lb)); // without focus
     }
 
     [Fact]

@@ -3,13 +3,15 @@ using Korvel.Engine.Graphics;
 
 /// <summary>
 /// Opens the settings and language windows, the privacy page, the feedback mail and the help guide;
-/// holds this edition's two display switches (fullscreen, colour-blind symbols on the bubbles),
-/// persisted and applied at start and on every change.
+/// holds this edition's display switches (fullscreen, colour-blind symbols on the bubbles) and the
+/// mouse's aiming mode, persisted and applied at start and on every change.
 /// </summary>
 public sealed class SettingMgr : MessagerBase, IMgr
 {
     public const string FullScreenKey = "FullScreen";
     public const string SymbolsKey = "ColorSymbols";
+    /// <summary>On: the mouse aims as a finger does (press, drag, release); off, the default: it aims by hovering and a click fires.</summary>
+    public const string DragAimKey = "DragAim";
     public const string ProductName = "Korvel";
     public const string MailRule = "\n\n\n\n\n---------------------------------------------------\n";
     public const string MailReferrer = "&referrer=utm_source=Email";
@@ -29,6 +31,7 @@ public sealed class SettingMgr : MessagerBase, IMgr
             return MsgRstInt.One;
         });
         UIAtlases.showSymbols = Switch(SymbolsKey);
+        KorvelLevel.GameCtrl._HoverAim = !Switch(DragAimKey);
         // Only an "on" is applied at start: off leaves the window as the command line opened it.
         if (Switch(FullScreenKey) && SDKUtils.exists) SDKUtils._inst.SetFullScreen(true);
     }
@@ -55,6 +58,12 @@ public sealed class SettingMgr : MessagerBase, IMgr
     {
         PlayerPrefsMgr.SetInt(SymbolsKey, on ? 1 : 0, true);
         UIAtlases.showSymbols = on;
+    }
+
+    public static void SetHoverAim(bool on)
+    {
+        PlayerPrefsMgr.SetInt(DragAimKey, on ? 0 : 1, true);
+        KorvelLevel.GameCtrl._HoverAim = on;
     }
 
     private static void SendEmail()

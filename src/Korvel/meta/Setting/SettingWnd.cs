@@ -1,15 +1,16 @@
 using Korvel.Engine.UI;
 
 /// <summary>
-/// The settings: sound and music switches, fullscreen and colour-blind symbols, the language
+/// The settings: sound and music switches, fullscreen, colour-blind symbols and aiming by pointing, the language
 /// window, rating, the feedback mail, the privacy page and the themes. The check buttons are
 /// selected while their switch is on.
 /// </summary>
 [UINeeds("Korvel", "SettingWnd", Children = new[] { "_BtmPanel/title", "_PrivacyBtn", "_StarBtn", "_ContactUs", "_SoundBtn", "_MusicBtn", "_LanguageBtn",
-    "_FullScreenBtn", "_SymbolBtn", "_ThemeBtn", "soundLab", "musicLab", "fullScreenLab", "symbolLab" })]
+    "_FullScreenBtn", "_SymbolBtn", "_AimBtn", "_ThemeBtn", "soundLab", "musicLab", "fullScreenLab", "symbolLab", "aimLab" })]
 public sealed class SettingWnd : UIBase
 {
     public const string Title = "设置！";
+    public const string AimText = "指针瞄准";
 
     public GButton? _PrivacyBtn;
     public GButton? _StarBtn;
@@ -19,6 +20,7 @@ public sealed class SettingWnd : UIBase
     public GButton? _LanguageBtn;
     public GButton? _FullScreenBtn;
     public GButton? _SymbolBtn;
+    public GButton? _AimBtn;
     public GButton? _ThemeBtn;
 
     // Each outside page (browser, store, mail) opens once per double click.
@@ -47,6 +49,8 @@ public sealed class SettingWnd : UIBase
         _FullScreenBtn?.onClick.Add(() => SettingMgr.SetFullScreen(_FullScreenBtn.selected));
         _SymbolBtn = w.GetChild("_SymbolBtn") as GButton;
         _SymbolBtn?.onClick.Add(() => SettingMgr.SetSymbols(_SymbolBtn.selected));
+        _AimBtn = w.GetChild("_AimBtn") as GButton;
+        _AimBtn?.onClick.Add(() => SettingMgr.SetHoverAim(_AimBtn.selected));
         _ThemeBtn = w.GetChild("_ThemeBtn") as GButton;
         _ThemeBtn?.onClick.Add(() => Msg.Send(MsgID.OpenTheme, 0));
         return base.OnOpen();
@@ -57,6 +61,7 @@ public sealed class SettingWnd : UIBase
         if (_SoundBtn != null) _SoundBtn.selected = (Msg.Send(MsgID.GetSoundStatus)?._I ?? 1) == 1;
         if (_MusicBtn != null) _MusicBtn.selected = (Msg.Send(MsgID.GetBgSoundStatus)?._I ?? 1) == 1;
         if (_SymbolBtn != null) _SymbolBtn.selected = Korvel.Engine.Graphics.UIAtlases.showSymbols;
+        if (_AimBtn != null) _AimBtn.selected = KorvelLevel.GameCtrl._HoverAim;
         return base.OnShow();
     }
 
@@ -81,12 +86,13 @@ public sealed class SettingWnd : UIBase
         w.GetChild("musicLab")?.MText = "音乐";
         w.GetChild("fullScreenLab")?.MText = "全屏";
         w.GetChild("symbolLab")?.MText = "色盲符号";
+        w.GetChild("aimLab")?.MText = AimText;
     }
 
     public override bool OnClose()
     {
         base.OnClose();
-        _PrivacyBtn = _StarBtn = _RateUs = _SoundBtn = _MusicBtn = _LanguageBtn = _FullScreenBtn = _SymbolBtn = _ThemeBtn = null;
+        _PrivacyBtn = _StarBtn = _RateUs = _SoundBtn = _MusicBtn = _LanguageBtn = _FullScreenBtn = _SymbolBtn = _AimBtn = _ThemeBtn = null;
         return true;
     }
 }

@@ -59,6 +59,7 @@ namespace KorvelLevel
         {
             if (_TouchSpPanel != null) _TouchSpPanel.visible = !GameParams._mBeginOver;
             _GameCtrl?.OnUpdate(tick);
+            DesktopInput(tick);
         }
 
         public override bool OnUpdate(int tick) => true;

@@ -67,6 +67,9 @@ namespace KorvelLevel
             return b;
         }
 
+        /// <summary>The button of booster <paramref name="index"/> (1..4), if the window has it.</summary>
+        public GButton? Button(int index) => index is >= 1 and <= 4 ? _btns[index] : null;
+
         public static int Stock(int index) => index switch
         {
             1 => GameParams._ArbNum,

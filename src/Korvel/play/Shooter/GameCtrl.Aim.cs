@@ -31,7 +31,11 @@ namespace KorvelLevel
             _TouchPanel.onTouchEnd.Add(OnTouchEnd);
         }
 
-        private partial void OnReset() => _Shooter.Clear();
+        private partial void OnReset()
+        {
+            _Shooter.Clear();
+            ResetDesktopAim();
+        }
 
         private partial void OnShooterLoaded(bool isBom) => _Shooter._IsBom = isBom;
 
