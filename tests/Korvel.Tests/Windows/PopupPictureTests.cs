@@ -77,10 +77,20 @@ public class PopupPictureTests
                     using var host = new WindowHost(Program.HostOptions(options, null, g =>
                     {
                         game = g;
-                        GTween.DelayedCall(0.5f).OnComplete(() => shown = Show(scene));
-                        GTween.DelayedCall(3f).OnComplete(() => wasShown = shown?.Invoke()?._IsShow == true);
-                        // Once the level's opening banner has gone.
-                        GTween.DelayedCall(4.5f).OnComplete(() => WindowPicture.TakeAndQuit(png));
+                        // The daily gift is the map's: a returning player's start, or the first
+                        // level would open over it.
+                        if (scene == "daily") PlayerPrefsMgr.SetInt(MainLogic.FirstLoginKey, 1);
+                        // The others over the first level once its opening and lesson are up: opened
+                        // sooner, the level's windows would cover them.
+                        var at = scene switch { "daily" => 2f, "pause" => 0.5f, _ => 3.5f };
+                        GTween.DelayedCall(at).OnComplete(() => shown = Show(scene));
+                        // Once the level's opening banner has gone; the window checked in the pictured frame.
+                        GTween.DelayedCall(5f).OnComplete(() =>
+                        {
+                            // Shown and on top: a window covered by a later one is not in the picture.
+                            wasShown = shown?.Invoke() is { _IsShow: true } w && UIRoot.inst!.GetLast() == w;
+                            WindowPicture.TakeAndQuit(png);
+                        });
                     }));
                     host.Run();
                 }
