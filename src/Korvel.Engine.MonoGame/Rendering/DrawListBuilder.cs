@@ -31,6 +31,13 @@ public sealed class DrawListBuilder : ObjectPainter
     private bool _grey;
     private int _clip;
 
+    // The keyboard focus ring's button, and where it was drawn this frame.
+    private GObject? _ringTarget;
+    private bool _ringFound;
+    private Affine _ringWorld;
+    private float _ringAlpha;
+    private int _ringClip;
+
     /// <param name="pictureSize">Pixel size of a loader's external picture (the GPU side knows its kinds); 0 × 0 skips it.</param>
     public DrawListBuilder(TextureIds ids, Func<object, (int, int)>? pictureSize = null)
     {
@@ -43,7 +50,30 @@ public sealed class DrawListBuilder : ObjectPainter
         _list = list;
         list.Clear();
         _rootSpace = Affine.Identity;
+        _ringTarget = (root as GRoot)?.focusRingTarget;
+        _ringFound = false;
         Visit(root, Affine.Identity, 0, 0, 1f, false, -1, 5);
+        if (_ringFound) EmitFocusRing();
+        _ringTarget = null;
+    }
+
+    /// <summary>Design pixels the ring stands off the button, and its corner radius on a wide button.</summary>
+    private const float RingPad = 6f, RingRadius = 20f;
+
+    /// <summary>
+    /// The focus ring around the focused button, above everything: nine-sliced in design space so
+    /// its band keeps one width whatever the button's scale.
+    /// </summary>
+    private void EmitFocusRing()
+    {
+        var box = Bounds(_ringWorld, _ringTarget!.width, _ringTarget.height);
+        if (box.IsEmpty) return;
+        float x = box.X - RingPad, y = box.Y - RingPad, w = box.Width + 2 * RingPad, h = box.Height + 2 * RingPad;
+        // One radius for all: the band's width goes with it.
+        var r = Math.Min(RingRadius, Math.Min(w, h) / 2);
+        const int k = ShapeTextures.RingCorner;
+        NineSlice(_list.ForRenderLayer(9), Affine.Identity, new QuadFrame(Affine.Identity), TextureIds.FocusRing, 0, 0, ShapeTextures.RingSize, ShapeTextures.RingSize,
+            k, k, k, k, x, y, w, h, r, r, r, r, UIColor.White, _ringAlpha, false, _ringClip);
     }
 
     private void Visit(GObject obj, in Affine parent, float offsetX, float offsetY, float parentAlpha, bool parentGrey, int clip, int parentLayer)
@@ -66,6 +96,13 @@ public sealed class DrawListBuilder : ObjectPainter
         _grey = grey;
         _clip = clip;
         obj.PaintWith(this);
+        if (ReferenceEquals(obj, _ringTarget))
+        {
+            _ringFound = true;
+            _ringWorld = world;
+            _ringAlpha = alpha;
+            _ringClip = clip;
+        }
 
         if (obj is not GComponent com)
         {

@@ -32,6 +32,43 @@ public static class ShapeTextures
         return px;
     }
 
+    /// <summary>Side of the focus ring texture; its corners are the quadrants around the middle pixel.</summary>
+    public const int RingSize = 65;
+    public const int RingCorner = RingSize / 2;
+
+    /// <summary>
+    /// The focus ring's round corner as a full ring, premultiplied: from the outside in a soft dark
+    /// edge, a gold band and a thin dark line, so it reads on light and dark art alike.
+    /// </summary>
+    public static byte[] FocusRing()
+    {
+        const int size = RingSize;
+        var px = new byte[size * size * 4];
+        var c = size / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var sy = 0; sy < 4; sy++)
+            for (var sx = 0; sx < 4; sx++)
+            {
+                var dx = x + (sx + 0.5f) / 4f - c;
+                var dy = y + (sy + 0.5f) / 4f - c;
+                // Depth inside the outer edge.
+                var e = c - MathF.Sqrt(dx * dx + dy * dy);
+                if (e < 0 || e >= 12) continue;
+                var (cr, cg, cb, ca) = e < 3 ? (0f, 0f, 0f, 0.5f) : e < 10 ? (1f, 0.84f, 0.25f, 1f) : (0.1f, 0.05f, 0f, 0.6f);
+                r += cr * ca; g += cg * ca; b += cb * ca; a += ca;
+            }
+            var i = (y * size + x) * 4;
+            px[i] = (byte)MathF.Round(r * 255 / 16);
+            px[i + 1] = (byte)MathF.Round(g * 255 / 16);
+            px[i + 2] = (byte)MathF.Round(b * 255 / 16);
+            px[i + 3] = (byte)MathF.Round(a * 255 / 16);
+        }
+        return px;
+    }
+
     /// <summary>Straight RGBA to premultiplied, in place.</summary>
     public static void Premultiply(byte[] rgba)
     {

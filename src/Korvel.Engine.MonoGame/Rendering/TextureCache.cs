@@ -78,6 +78,9 @@ public sealed class TextureCache : IDisposable
             case TextureIds.Disk:
                 var disk = ShapeTextures.Disk();
                 return new Entry { Normal = Make(ShapeTextures.DiskSize, ShapeTextures.DiskSize, disk), Pixels = disk };
+            case TextureIds.FocusRing:
+                var ring = ShapeTextures.FocusRing();
+                return new Entry { Normal = Make(ShapeTextures.RingSize, ShapeTextures.RingSize, ring), Pixels = ring };
         }
         var path = _ids.PathOf(id);
         if (path == null) return new Entry { Failed = true };

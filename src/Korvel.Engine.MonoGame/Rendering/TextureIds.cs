@@ -10,9 +10,11 @@ public sealed class TextureIds
     public const int White = 0;
     /// <summary>An antialiased white disk: ellipses and the corners of rounded rectangles.</summary>
     public const int Disk = 1;
+    /// <summary>The keyboard focus ring: a gold band between dark edges, drawn nine-sliced around the focused button.</summary>
+    public const int FocusRing = 2;
     /// <summary>A picture from outside the atlases; the command's source object holds it.</summary>
     public const int External = -1;
-    private const int FirstAtlas = 2;
+    private const int FirstAtlas = 3;
 
     private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
     private readonly List<string> _paths = new();

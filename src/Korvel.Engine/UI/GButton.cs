@@ -161,6 +161,7 @@ public class GButton : GComponent
     internal override bool HandlesClick => true;
     internal override bool HandlesPress => true;
     internal override bool HandlesHover => true;
+    internal override bool TakesFocus => true;
 
     internal override void OnPressInternal()
     {

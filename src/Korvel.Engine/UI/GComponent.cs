@@ -20,6 +20,19 @@ public class GComponent : GObject
     /// <summary>Whether the component's own rectangle takes touches where no child does.</summary>
     public bool opaque { get; set; }
 
+    /// <summary>How the keyboard focus treats this component when it is the topmost one that says (see GRoot.Focus.cs).</summary>
+    public FocusMode focusMode { get; set; }
+
+    /// <summary>
+    /// Where the focus starts when this component becomes the focus scope: the first entry that can
+    /// take it (a component entry gives its first button in reading order); null or none: the
+    /// scope's first button in reading order.
+    /// </summary>
+    public List<GObject>? focusFirst { get; set; }
+
+    /// <summary>Where the focus was when a window above took it: it comes back there.</summary>
+    internal GObject? lastFocus;
+
     /// <summary>Draw-call batching hint for the renderer.</summary>
     public bool batching { get; set; } = true;
 

@@ -10,6 +10,12 @@ public partial class GObject
     /// <summary>Whether this object handles clicks itself (a button does, even without listeners).</summary>
     internal virtual bool HandlesClick => _onClick is { isEmpty: false };
 
+    /// <summary>Whether the keyboard focus may rest on this object (a button may), given <see cref="focusable"/>.</summary>
+    internal virtual bool TakesFocus => false;
+
+    /// <summary>Off: the keyboard focus passes this object by (a locked level, a decoration drawn as a button).</summary>
+    public bool focusable { get; set; } = true;
+
     /// <summary>Whether the object shows a press itself; the nearest such object on the chain gets the press and release.</summary>
     internal virtual bool HandlesPress => false;
     internal virtual void OnPressInternal() { }

@@ -80,6 +80,7 @@ public sealed partial class GRoot
     private void Press(Vector2 p)
     {
         if (_touchActive || !touchable) return;
+        HideFocus();
         PointerActivity?.Invoke(PointerPhase.Down);
         var target = HitTest(p) ?? this;
         if (_popups.Count > 0) ClosePopupsOutside(target);
@@ -105,6 +106,7 @@ public sealed partial class GRoot
     {
         if (!_touchActive)
         {
+            HideFocus();
             Hover(p);
             return;
         }
@@ -282,5 +284,6 @@ public sealed partial class GRoot
         if (_dragCandidate == o) _dragCandidate = null;
         if (_pressed == o) _pressed = null;
         if (_hovered == o) _hovered = null;
+        if (_focused == o) _focusValid = false;
     }
 }

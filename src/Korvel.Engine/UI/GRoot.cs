@@ -2,7 +2,8 @@ namespace Korvel.Engine.UI;
 
 /// <summary>
 /// The UI root: design size 720 × 1280 and one uniform scale to the screen. It takes the pointer
-/// from <see cref="Input"/> and dispatches it to the tree (see GRoot.Input.cs).
+/// from <see cref="Input"/> and dispatches it to the tree (see GRoot.Input.cs); the keys go to
+/// its keyboard focus (GRoot.Focus.cs).
 /// </summary>
 public sealed partial class GRoot : GComponent
 {
@@ -19,6 +20,7 @@ public sealed partial class GRoot : GComponent
             {
                 _inst = new GRoot();
                 Input.PointerHandler = _inst.HandlePointer;
+                Input.KeyHandler = _inst.HandleKey;
                 UIUpdater.EnsureInstalled();
             }
             return _inst;

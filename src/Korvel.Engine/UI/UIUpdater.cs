@@ -53,6 +53,7 @@ public static class UIUpdater
         if (w < Updatables.Count) Updatables.RemoveRange(w, Updatables.Count - w);
         Particles.EffectRunner.Tick(dt);
         Timers.inst.Update(dt);
+        if (GRoot.Exists) GRoot.inst.UpdateFocus();
     }
 }
 

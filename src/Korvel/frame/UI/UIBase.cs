@@ -40,6 +40,18 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
     public abstract string _WndName { get; }
     public virtual bool _CanCloseForBlank => true;
     public virtual byte _CanShowAdsBanner => 4;
+    /// <summary>How the keyboard focus treats the window on top: its buttons take the focus, or its keys are the game's.</summary>
+    public virtual FocusMode _FocusMode => FocusMode.Scope;
+
+    /// <summary>The buttons that go on, play or claim, by child path: the keyboard focus starts on the first one shown.</summary>
+    public static readonly string[] PrimaryButtons =
+    {
+        "_PlayBtn", "_ContinueBtn", "_OkBtn", "OKBtn", "_ClaimBtn", "_VideoBtn", "_RestartBtn", "_ContinueCoinBtn", "_ContinueAdsBtn",
+        "_GoodBtn", "_LookAdsBtn", "_ShareBtn", "_ItemBtn", "_List", "_BtmPanel/_CloseBtn",
+    };
+
+    /// <summary>Where the keyboard focus starts when the window comes on top (child paths, the first shown wins).</summary>
+    public virtual string[] _FocusFirst => PrimaryButtons;
 
     /// <summary>Plays the partner of the open transition, then <see cref="OnClose"/>; input is blocked meanwhile.</summary>
     public virtual void Close()
@@ -143,6 +155,7 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
             m_Wnd.SetPivot(0.5f, 0.5f, true);
             m_Wnd.SetSize(GRoot.inst.width, GRoot.inst.height);
             m_Wnd.batching = _UIBatching;
+            m_Wnd.focusMode = _FocusMode;
             m_Wnd.SetXY(AppParam.offxy.X, AppParam.offxy.Y);
             InitCoinBtn();
             InitBtmPanel();
@@ -151,6 +164,7 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
             InitBgIcon();
             OnOpen();
             if (!_Exist) return;
+            InitFocusFirst();
         }
         PlayOpenTransition();
         _openedAt = EngineTime.RealtimeSinceStartup;
@@ -170,6 +184,20 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
         }
         tr._RandomNum = count == 1 ? only : GameRandom.Range(0, tr._OpenTrans.Length);
         tr._OpenTrans[tr._RandomNum]!.Play();
+    }
+
+    private void InitFocusFirst()
+    {
+        var first = new List<GObject>();
+        foreach (var path in _FocusFirst)
+        {
+            GObject? o = m_Wnd;
+            foreach (var part in path.Split('/')) o = (o as GComponent)?.GetChild(part);
+            if (o != null) first.Add(o);
+        }
+        // A window that set its own start (the map's newest level) keeps it ahead.
+        if (m_Wnd!.focusFirst is { } own) first.InsertRange(0, own);
+        m_Wnd.focusFirst = first;
     }
 
     public virtual void InitOpenTrans()

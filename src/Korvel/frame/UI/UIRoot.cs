@@ -48,6 +48,7 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         GRoot.inst.AddChild(_UIRoot);
         // Every press, drag and release counts as use, even when a window stops its bubbling.
         GRoot.inst.PointerActivity += _ => OnNoUse();
+        GRoot.inst.KeyActivity += OnNoUse;
         _UIRoot.onClick.Add(OnClick);
         Bind(MsgID.RefashCoin, OnRefashCoin);
         Bind(MsgID.ChangeLge, OnChangeLge);

@@ -12,6 +12,8 @@ public sealed class ExitWnd : UIBase
     public override string _PkgName => "Korvel";
     public override string _WndName => "ExitWnd";
     public override byte _CanShowAdsBanner => 6;
+    // Enter at once must not quit the game: the keyboard starts on "no".
+    public override string[] _FocusFirst => new[] { "NOBtn" };
 
     public override bool OnOpen()
     {

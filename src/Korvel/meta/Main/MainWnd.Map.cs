@@ -99,6 +99,11 @@ public sealed partial class MainWnd
         SetPage(b.GetController(StarCtl), GameParams.GetStar(lv));
         var last = lv == open;
         SetPage(b.GetController(LastCtl), last ? 1 : 0);
+        // The keyboard walks the open levels and starts on the newest.
+        b.focusable = lv <= open;
+        var first = _Wnd!.focusFirst ??= new List<GObject>(1);
+        if (last) { first.Clear(); first.Add(b); }
+        else if (first.Count > 0 && first[0] == b) first.Clear();
         if (last && b.GetChild(RankLabel) is { } rank)
         {
             var n = Msg.Send(MsgID.GetMyRank)?._I ?? 0;

@@ -10,6 +10,9 @@ namespace KorvelLevel
     /// </summary>
     public sealed partial class GameWnd : UIBase, IGameWnd
     {
+        // The play keys aim and fire; only a window above it takes the focus.
+        public override FocusMode _FocusMode => FocusMode.PassKeys;
+
         public EventListen _EventListen;
         public GameCtrl? _GameCtrl;
         public OtherPanel? _OtherPanel;

@@ -17,6 +17,8 @@ namespace KorvelLevel
         public override string _PkgName => "Korvel";
         public override string _WndName => "PauseTipWnd";
         public override byte _CanShowAdsBanner => 6;
+        // The question costs the streak: the keyboard starts on the answer that keeps it.
+        public override string[] _FocusFirst => new[] { "NOBtn" };
 
         public override bool OnOpen()
         {

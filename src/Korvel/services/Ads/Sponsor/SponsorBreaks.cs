@@ -76,6 +76,8 @@ public sealed class SponsorBreaks
         var net = SponsorNetwork.inst;
         SponsorCards.Fill(_view!, SponsorCards.All[net?.Pick(SponsorCards.All.Length) ?? 0]);
         Cover(GRoot.inst);
+        // The break takes the keys too: nothing under it is pressed or fired.
+        _view!.focusMode = FocusMode.Modal;
         GRoot.inst.AddChild(_view!);
         if (!_pausing)
         {
