@@ -37,6 +37,10 @@ public sealed partial class WindowHost : Game
     private readonly HostGameKeys _gameKeys = new();
     private int _wheel;
     private int _framesDrawn;
+    private int _framesRun;
+    // Real time not yet played: the loop steps the game in whole frames of FrameTime.
+    private TimeSpan _lag;
+    private bool _stepped;
     private MonoGameAudio? _audio;
     private int _titleVersion = -1;
     private int _fullScreenVersion = HostWindow.FullScreenVersion;
@@ -46,8 +50,11 @@ public sealed partial class WindowHost : Game
 
     public Letterbox Letterbox { get; private set; }
 
-    /// <summary>Frames drawn since the window opened.</summary>
+    /// <summary>Frames drawn (and presented) since the window opened; a still picture draws none.</summary>
     public int FramesDrawn => _framesDrawn;
+
+    /// <summary>Frames the game has run since the window opened, drawn or not.</summary>
+    public int FramesRun => _framesRun;
 
     /// <exception cref="NoDisplayException">The window system has no screen to show the window on.</exception>
     public WindowHost(WindowHostOptions options)
@@ -63,8 +70,9 @@ public sealed partial class WindowHost : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false, // borderless fullscreen on the desktop's own mode
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // The host steps the game in fixed frames itself and sleeps between them: MonoGame's fixed
+        // step spins the last milliseconds before each frame, which costs a still window a tenth of a core.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
@@ -74,7 +82,11 @@ public sealed partial class WindowHost : Game
         SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
         if (options.FullScreen) EnterFullScreen();
 
-        Activated += (_, _) => _options.FocusChanged(true);
+        Activated += (_, _) =>
+        {
+            Redraw.Mark();
+            _options.FocusChanged(true);
+        };
         Deactivated += (_, _) =>
         {
             _gameKeys.ReleaseAll();
@@ -135,9 +147,37 @@ public sealed partial class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleKeys(gameTime.TotalGameTime.TotalSeconds);
+        _lag += gameTime.ElapsedGameTime;
+        if (_lag > MaxLag) _lag = MaxLag; // after a stall, play on rather than race to catch up
+        _stepped = false;
+        if (_lag < FrameTime)
+        {
+            // Nothing due: sleep until the next frame is (a little past it beats spinning up to it).
+            Thread.Sleep((int)Math.Ceiling((FrameTime - _lag).TotalMilliseconds));
+            base.Update(gameTime);
+            return;
+        }
+        var last = LastFrame;
+        while (_lag >= FrameTime && !EngineLoop.QuitRequested && _framesRun < last)
+        {
+            _lag -= FrameTime;
+            RunFrame();
+        }
+        if (_framesRun >= last) _lag = TimeSpan.Zero;
+        _stepped = true;
+        base.Update(gameTime);
+    }
+
+    /// <summary>The frame the run ends on (a screenshot run saves it), or int.MaxValue.</summary>
+    private int LastFrame => _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
+
+    private void RunFrame()
+    {
+        _framesRun++;
+        // Key repeat runs on the frames played, as the game does.
+        HandleKeys(_framesRun * FrameTime.TotalSeconds);
         HandleMouse();
-        EngineLoop.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        EngineLoop.RunFrame(FrameTime.TotalSeconds);
         if (HostWindow.TitleVersion != _titleVersion)
         {
             _titleVersion = HostWindow.TitleVersion;
@@ -150,7 +190,20 @@ public sealed partial class WindowHost : Game
         }
         HostWindow.ReportFullScreen(_graphics.IsFullScreen);
         if (EngineLoop.QuitRequested) Exit();
-        base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Draws only after a frame ran and only when it changed the picture, when the window system
+    /// asks (exposed, resized, focus back), or when a picture is to be saved; otherwise neither
+    /// draw nor present: the window keeps showing the last picture.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!_stepped) return false;
+        _stepped = false;
+        var changed = Redraw.Take() | Native.Sdl.TakeWindowEvent();
+        var must = _options.Gallery != null || _framesRun >= LastFrame || HostWindow.ScreenshotPending || _screenshotKey.Pending > 0;
+        return (changed || must) && base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -162,8 +215,7 @@ public sealed partial class WindowHost : Game
             return;
         }
         _framesDrawn++;
-        var last = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
-        var final = _framesDrawn >= last;
+        var final = _framesRun >= LastFrame;
         var shotPath = final ? _options.ScreenshotPath : HostWindow.TakeScreenshotRequest();
         var pressed = _screenshotKey.Take() && _options.ScreenshotFolder != null;
         if (pressed || shotPath != null) DrawAndSave(pressed, shotPath);
@@ -264,6 +316,7 @@ public sealed partial class WindowHost : Game
 
     private void ToggleFullScreen()
     {
+        Redraw.Mark();
         if (_graphics.IsFullScreen) SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
         else
         {
@@ -317,6 +370,7 @@ public sealed partial class WindowHost : Game
         var w = pp?.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;
         var h = pp?.BackBufferHeight ?? _graphics.PreferredBackBufferHeight;
         Letterbox = Letterbox.Fit(w, h);
+        Redraw.Mark();
         if (Letterbox.IsEmpty) return;
         GRoot.inst.SetContentScaleFactor(Letterbox.Width, Letterbox.Height);
         var lb = Letterbox;
@@ -325,4 +379,8 @@ public sealed partial class WindowHost : Game
 
     // MonoGame does not report the display's refresh rate; 60 Hz is what nearly every desktop runs.
     private const int DisplayRefreshRate = 60;
+
+    /// <summary>One frame of the game: a sixtieth of a second, as MonoGame's own fixed step had it.</summary>
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(166667);
+    private static readonly TimeSpan MaxLag = TimeSpan.FromMilliseconds(250);
 }

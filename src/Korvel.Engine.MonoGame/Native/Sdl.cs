@@ -4,9 +4,10 @@ namespace Korvel.Engine.MonoGame.Native;
 
 /// <summary>
 /// The few calls into the SDL2 library that MonoGame ships and has already loaded, for what
-/// MonoGame does not expose: the window-relative mouse and the video driver in use.
+/// MonoGame does not expose: the window-relative mouse, the video driver in use, and the window
+/// events that ask for the picture again (MonoGame passes on resizes and focus, not exposure).
 /// </summary>
-internal static class Sdl
+internal static unsafe class Sdl
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetMouseStateFn(out int x, out int y);
@@ -26,6 +27,39 @@ internal static class Sdl
 
     public const uint LeftButtonMask = 1;
     public const uint RightButtonMask = 4;
+
+    private const uint WindowEventType = 0x200;
+    // SDL_WINDOWEVENT_ENTER, _LEAVE and _CLOSE: the pointer crossing the edge or the close box change no pixel.
+    private const byte Enter = 10, Leave = 11, Close = 14;
+
+    private static int _windowEvent = 1;
+    private static bool _watching;
+
+    /// <summary>
+    /// Whether the window was shown, exposed, resized, moved, restored or focused since the last
+    /// call: what it showed may be gone, so the next frame draws. True until the watch is in place.
+    /// </summary>
+    public static bool TakeWindowEvent()
+    {
+        if (!_watching) Watch();
+        return Interlocked.Exchange(ref _windowEvent, 0) != 0;
+    }
+
+    private static void Watch()
+    {
+        _watching = true;
+        var lib = Library.Value;
+        if (lib == IntPtr.Zero || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var fn)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)fn)(&OnEvent, IntPtr.Zero);
+    }
+
+    // SDL_Event starts with its type; a window event has its window id at 8 and its kind at 12.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnEvent(IntPtr userData, IntPtr e)
+    {
+        if (*(uint*)e == WindowEventType && *((byte*)e + 12) is not (Enter or Leave or Close)) Volatile.Write(ref _windowEvent, 1);
+        return 1;
+    }
 
     /// <summary>
     /// The mouse relative to the window that has it, from the events SDL has pumped; null when the

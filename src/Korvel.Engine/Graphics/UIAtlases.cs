@@ -53,7 +53,18 @@ public static class UIAtlases
     /// Every sprite with a symbol twin is drawn as the twin (colour-blind symbols on the bubbles).
     /// Read when drawing, so a switch shows on the next frame without touching the tree.
     /// </summary>
-    public static bool showSymbols { get; set; }
+    public static bool showSymbols
+    {
+        get => _showSymbols;
+        set
+        {
+            if (_showSymbols == value) return;
+            _showSymbols = value;
+            // Every sprite with a twin is drawn differently now.
+            Redraw.Mark();
+        }
+    }
+    private static bool _showSymbols;
 
     public static IEnumerable<string> loadedAtlases => Atlases.Where(a => a.Value != null).Select(a => a.Key);
 

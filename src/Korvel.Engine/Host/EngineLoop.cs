@@ -10,12 +10,16 @@ public static class EngineLoop
     /// <summary>Runs after the components each frame; the UI toolkit advances its tweens here.</summary>
     public static event Action? LateUpdate;
 
+    /// <summary>Runs when a frame is over, for observers of whole frames (tests, tools); the game does not use it.</summary>
+    public static event Action? FrameEnded;
+
     /// <summary>Set by the game (or a window close) to ask the host to quit.</summary>
     public static bool QuitRequested { get; private set; }
 
     static EngineLoop() => StaticState.Register(() =>
     {
         LateUpdate = null;
+        FrameEnded = null;
         QuitRequested = false;
     });
 
@@ -27,6 +31,7 @@ public static class EngineLoop
         Scene.Update();
         LateUpdate?.Invoke();
         AudioOutput.EndFrame();
+        FrameEnded?.Invoke();
     }
 
     public static void Quit() => QuitRequested = true;

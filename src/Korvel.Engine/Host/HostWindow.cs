@@ -52,6 +52,9 @@ public static class HostWindow
     /// <summary>Asks the window to save its next drawn frame as a PNG at <paramref name="path"/>; headless, nothing happens.</summary>
     public static void RequestScreenshot(string path) => _screenshot = path;
 
+    /// <summary>Whether a picture has been asked for and not yet taken (the host then draws even a still frame).</summary>
+    public static bool ScreenshotPending => _screenshot != null;
+
     /// <summary>The host's side: the path asked for since the last call, or null.</summary>
     public static string? TakeScreenshotRequest()
     {

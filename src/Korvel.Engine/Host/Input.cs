@@ -110,6 +110,7 @@ public static class Input
     internal static void Dispatch()
     {
         BackDown = _backQueued;
+        if (_backQueued || _secondaryQueued) Redraw.Mark();
         _backQueued = false;
         SecondaryClickDown = _secondaryQueued;
         (SecondaryX, SecondaryY) = _secondaryQueuedAt;
@@ -118,6 +119,8 @@ public static class Input
         while (PendingKeys.Count > 0)
         {
             var k = PendingKeys.Dequeue();
+            // Input answers on the next picture, whatever it changes; the setters mark the rest.
+            Redraw.Mark();
             var i = (int)k.Key;
             Held[i] = k.Phase != KeyPhase.Up;
             if (k.Phase == KeyPhase.Up) continue;
@@ -128,7 +131,9 @@ public static class Input
             var e = Pending.Dequeue();
             PointerX = e.X;
             PointerY = e.Y;
-            // A move without a press is the mouse hovering: it leaves the press as it was.
+            // A move without a press is the mouse hovering: it leaves the press as it was, and changes
+            // nothing drawn by itself (hover shows through the setters it drives).
+            if (e.Phase != PointerPhase.Move || PointerPressed) Redraw.Mark();
             if (e.Phase == PointerPhase.Down) PointerPressed = true;
             else if (e.Phase == PointerPhase.Up) PointerPressed = false;
             PointerHandler?.Invoke(e);

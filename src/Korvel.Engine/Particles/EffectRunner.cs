@@ -28,8 +28,11 @@ internal static class EffectRunner
         {
             var fx = Live[i];
             if (!fx.wantsUpdate) continue;
+            // Drawn before or after the step: what the picture shows of it moved.
+            var drew = fx.HasContent;
             try { fx.Simulate(dt); }
             catch (Exception ex) { Log.Exception(ex); }
+            if (drew || fx.HasContent) fx.Host?.InvalidateEffect();
         }
         var w = 0;
         for (var i = 0; i < Live.Count; i++)

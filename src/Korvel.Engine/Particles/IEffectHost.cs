@@ -10,4 +10,7 @@ public interface IEffectHost
 {
     Vector2 LocalToRoot(Vector2 local);
     bool isDisposed { get; }
+
+    /// <summary>What the effect draws changed (particles moved, appeared or vanished): the host redraws when it is on screen.</summary>
+    void InvalidateEffect();
 }

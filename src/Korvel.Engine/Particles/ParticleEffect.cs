@@ -154,6 +154,7 @@ public sealed class ParticleEffect
         if (_playing) Emit(0f);
         RefreshPlaying();
         BuildDrawList();
+        if (HasContent) Host?.InvalidateEffect();
         Schedule();
     }
 
@@ -180,14 +181,33 @@ public sealed class ParticleEffect
     /// <summary>Removes every live particle and trail point; emission goes on if playing.</summary>
     public void Clear()
     {
+        var drew = HasContent;
         for (var i = 0; i < _emitters.Length; i++) _emitters[i].count = 0;
         ClearTrails();
         _drawCount = 0;
+        if (drew) Host?.InvalidateEffect();
     }
 
     public void ClearTrails()
     {
-        for (var i = 0; i < _trails.Length; i++) _trails[i].count = 0;
+        var drew = false;
+        for (var i = 0; i < _trails.Length; i++)
+        {
+            drew |= _trails[i].count > 0;
+            _trails[i].count = 0;
+        }
+        if (drew) Host?.InvalidateEffect();
+    }
+
+    /// <summary>Whether anything of the effect is drawn now: a particle or a trail with a segment.</summary>
+    public bool HasContent
+    {
+        get
+        {
+            if (_drawCount > 0) return true;
+            for (var i = 0; i < _trails.Length; i++) if (_trails[i].count > 1) return true;
+            return false;
+        }
     }
 
     private void Schedule()

@@ -15,7 +15,17 @@ public class GComponent : GObject
     public IReadOnlyList<Transition> transitions => _transitions;
 
     /// <summary>Children outside the component's rectangle are neither drawn nor hit.</summary>
-    public bool overflowHidden { get; set; }
+    public bool overflowHidden
+    {
+        get => _overflowHidden;
+        set
+        {
+            if (_overflowHidden == value) return;
+            _overflowHidden = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _overflowHidden;
 
     /// <summary>Whether the component's own rectangle takes touches where no child does.</summary>
     public bool opaque { get; set; }
@@ -37,7 +47,17 @@ public class GComponent : GObject
     public bool batching { get; set; } = true;
 
     /// <summary>Shift applied to every child's position (a scrolled list's content offset).</summary>
-    public Vector2 childOffset { get; protected internal set; }
+    public Vector2 childOffset
+    {
+        get => _childOffset;
+        protected internal set
+        {
+            if (_childOffset == value) return;
+            _childOffset = value;
+            InvalidatePicture();
+        }
+    }
+    private Vector2 _childOffset;
 
     public GObject AddChild(GObject child) => AddChildAt(child, _children.Count);
 
@@ -57,12 +77,16 @@ public class GComponent : GObject
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.parent = this;
+        child.InvalidateShown();
         return child;
     }
 
     public GObject? RemoveChild(GObject child, bool dispose = false)
     {
-        if (!_children.Remove(child)) return null;
+        var i = _children.IndexOf(child);
+        if (i < 0) return null;
+        child.InvalidateShown();
+        _children.RemoveAt(i);
         child.parent = null;
         if (dispose) child.Dispose();
         return child;
@@ -114,6 +138,7 @@ public class GComponent : GObject
         if (old == index) return;
         _children.RemoveAt(old);
         _children.Insert(index, child);
+        InvalidatePicture();
     }
 
     /// <summary>Moves a child to the front (drawn last).</summary>
@@ -124,8 +149,10 @@ public class GComponent : GObject
         var ia = _children.IndexOf(a);
         var ib = _children.IndexOf(b);
         if (ia < 0 || ib < 0) return;
+        if (ia == ib) return;
         _children[ia] = b;
         _children[ib] = a;
+        InvalidatePicture();
     }
 
     // Controllers

@@ -7,11 +7,61 @@ public sealed class GGraph : GObject, IColorGear
 {
     public override void PaintWith(ObjectPainter painter) => painter.PaintGraph(this);
 
-    public GraphShape shape { get; set; } = GraphShape.Empty;
-    public Color fillColor { get; set; } = Color.White;
-    public Color lineColor { get; set; } = Color.Black;
-    public float lineSize { get; set; }
-    public float cornerRadius { get; set; }
+    public GraphShape shape
+    {
+        get => _shape;
+        set
+        {
+            if (_shape == value) return;
+            _shape = value;
+            InvalidatePicture();
+        }
+    }
+    private GraphShape _shape = GraphShape.Empty;
+    public Color fillColor
+    {
+        get => _fillColor;
+        set
+        {
+            if (_fillColor == value) return;
+            _fillColor = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _fillColor = Color.White;
+    public Color lineColor
+    {
+        get => _lineColor;
+        set
+        {
+            if (_lineColor == value) return;
+            _lineColor = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _lineColor = Color.Black;
+    public float lineSize
+    {
+        get => _lineSize;
+        set
+        {
+            if (_lineSize == value) return;
+            _lineSize = value;
+            InvalidatePicture();
+        }
+    }
+    private float _lineSize;
+    public float cornerRadius
+    {
+        get => _cornerRadius;
+        set
+        {
+            if (_cornerRadius == value) return;
+            _cornerRadius = value;
+            InvalidatePicture();
+        }
+    }
+    private float _cornerRadius;
 
     private string? _effect;
     private float _effectScale = 1f;
@@ -40,7 +90,17 @@ public sealed class GGraph : GObject, IColorGear
         }
     }
     /// <summary>The live effect (a <see cref="Particles.ParticleEffect"/> made by <see cref="SetEffect"/>), or another host object.</summary>
-    public object? nativeObject { get; set; }
+    public object? nativeObject
+    {
+        get => _nativeObject;
+        set
+        {
+            if (_nativeObject == value) return;
+            _nativeObject = value;
+            InvalidatePicture();
+        }
+    }
+    private object? _nativeObject;
 
     /// <summary>The hosted particle effect, if any.</summary>
     public Particles.ParticleEffect? particleEffect => nativeObject as Particles.ParticleEffect;

@@ -27,15 +27,74 @@ public sealed class GImage : GObject, IColorGear
 
     private AtlasSprite? _texture;
     /// <summary>The sprite drawn (its symbol twin while the atlases show symbols).</summary>
-    public AtlasSprite? texture { get => _texture?.shown; private set => _texture = value; }
-    public bool scale9 { get; set; }
+    public AtlasSprite? texture
+    {
+        get => _texture?.shown;
+        private set
+        {
+            if (_texture == value) return;
+            _texture = value;
+            InvalidatePicture();
+        }
+    }
+    public bool scale9
+    {
+        get => _scale9;
+        set
+        {
+            if (_scale9 == value) return;
+            _scale9 = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _scale9;
     /// <summary>Tiles instead of stretching.</summary>
-    public bool tile { get; set; }
-    public Color color { get; set; } = Color.White;
-    public FlipType flip { get; set; }
+    public bool tile
+    {
+        get => _tile;
+        set
+        {
+            if (_tile == value) return;
+            _tile = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _tile;
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _color = Color.White;
+    public FlipType flip
+    {
+        get => _flip;
+        set
+        {
+            if (_flip == value) return;
+            _flip = value;
+            InvalidatePicture();
+        }
+    }
+    private FlipType _flip;
 
     /// <summary>For horizontal fill bars: the drawn fraction of the width, left to right.</summary>
-    public float fillAmount { get; set; } = 1f;
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set
+        {
+            if (_fillAmount == value) return;
+            _fillAmount = value;
+            InvalidatePicture();
+        }
+    }
+    private float _fillAmount = 1f;
 
     public override string icon { get => _sprite; set => sprite = value; }
 }

@@ -35,22 +35,93 @@ public sealed class GLoader : GComponent, IColorGear
 
     private AtlasSprite? _texture;
     /// <summary>The sprite drawn (its symbol twin while the atlases show symbols).</summary>
-    public AtlasSprite? texture { get => _texture?.shown; private set => _texture = value; }
+    public AtlasSprite? texture
+    {
+        get => _texture?.shown;
+        private set
+        {
+            if (_texture == value) return;
+            _texture = value;
+            InvalidatePicture();
+        }
+    }
     public GComponent? component { get; private set; }
     /// <summary>A picture from outside the atlases (a download); the renderer knows its type.</summary>
-    public object? externalTexture { get; private set; }
+    public object? externalTexture
+    {
+        get => _externalTexture;
+        private set
+        {
+            if (_externalTexture == value) return;
+            _externalTexture = value;
+            InvalidatePicture();
+        }
+    }
+    private object? _externalTexture;
 
-    public Color color { get; set; } = Color.White;
-    public FlipType flip { get; set; }
-    public AlignType align { get; set; }
-    public VertAlignType verticalAlign { get; set; }
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _color = Color.White;
+    public FlipType flip
+    {
+        get => _flip;
+        set
+        {
+            if (_flip == value) return;
+            _flip = value;
+            InvalidatePicture();
+        }
+    }
+    private FlipType _flip;
+    public AlignType align { get => _align; set { _align = value; UpdateLayout(); } }
+    public VertAlignType verticalAlign { get => _verticalAlign; set { _verticalAlign = value; UpdateLayout(); } }
+    private AlignType _align;
+    private VertAlignType _verticalAlign;
     public FillType fill { get => _fill; set { _fill = value; UpdateLayout(); } }
-    public bool shrinkOnly { get; set; }
+    public bool shrinkOnly
+    {
+        get => _shrinkOnly;
+        set
+        {
+            if (_shrinkOnly == value) return;
+            _shrinkOnly = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _shrinkOnly;
     public bool autoSize { get => _autoSize; set { _autoSize = value; UpdateLayout(); } }
-    public bool scale9 { get; set; }
+    public bool scale9
+    {
+        get => _scale9;
+        set
+        {
+            if (_scale9 == value) return;
+            _scale9 = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _scale9;
 
     /// <summary>Where the content is drawn, in the loader's local space.</summary>
-    public RectangleF contentRect { get; private set; }
+    public RectangleF contentRect
+    {
+        get => _contentRect;
+        private set
+        {
+            if (_contentRect == value) return;
+            _contentRect = value;
+            InvalidatePicture();
+        }
+    }
+    private RectangleF _contentRect;
 
     public void SetExternalTexture(object? picture, int pictureWidth, int pictureHeight)
     {

@@ -23,8 +23,28 @@ public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
     /// <summary>Extra pause after the last frame of each loop.</summary>
     public float repeatDelay { get; set; }
     public float timeScale { get; set; } = 1f;
-    public Color color { get; set; } = Color.White;
-    public FlipType flip { get; set; }
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _color = Color.White;
+    public FlipType flip
+    {
+        get => _flip;
+        set
+        {
+            if (_flip == value) return;
+            _flip = value;
+            InvalidatePicture();
+        }
+    }
+    private FlipType _flip;
     public int frameCount => _frames.Count;
     public AtlasSprite? currentSprite => _frame >= 0 && _frame < _frames.Count ? _frames[_frame] : null;
 
@@ -42,6 +62,7 @@ public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
         _frames.AddRange(frames);
         _frameDelays.Clear();
         if (delays != null) _frameDelays.AddRange(delays);
+        InvalidatePicture();
         _frame = Math.Clamp(_frame, 0, Math.Max(0, _frames.Count - 1));
         var first = currentSprite;
         if (first != null && width == 0 && height == 0) SetSize(first.width, first.height);
@@ -63,7 +84,9 @@ public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
         get => _frame;
         set
         {
-            _frame = _frames.Count == 0 ? 0 : Math.Clamp(value, 0, _frames.Count - 1);
+            var f = _frames.Count == 0 ? 0 : Math.Clamp(value, 0, _frames.Count - 1);
+            if (f != _frame) InvalidatePicture();
+            _frame = f;
             _elapsed = 0;
         }
     }
@@ -89,6 +112,13 @@ public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
     }
 
     void IUIUpdatable.Advance(float dt)
+    {
+        var was = _frame;
+        Step(dt);
+        if (_frame != was) InvalidatePicture();
+    }
+
+    private void Step(float dt)
     {
         _elapsed += dt * timeScale;
         var last = _end < 0 || _end >= _frames.Count ? _frames.Count - 1 : _end;

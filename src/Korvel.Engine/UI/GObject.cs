@@ -18,7 +18,18 @@ public partial class GObject : Particles.IEffectHost
     /// <summary>User data.</summary>
     public object? data { get; set; }
     /// <summary>A shader material the renderer applies to the object (the button flash), or null.</summary>
-    public Particles.ShaderMaterial? material { get; set; }
+    public Particles.ShaderMaterial? material
+    {
+        get => _material;
+        set
+        {
+            if (_material == value) return;
+            _material = value;
+            TrackMaterial();
+            InvalidatePicture();
+        }
+    }
+    private Particles.ShaderMaterial? _material;
     /// <summary>The package resource this object was created from ("ui://Pkg/Comp"), or empty.</summary>
     public string resourceURL { get; internal set; } = string.Empty;
     public bool isDisposed { get; private set; }
@@ -34,7 +45,9 @@ public partial class GObject : Particles.IEffectHost
         set
         {
             GRoot.LayerChanged(_renderLayer, value);
+            if (_renderLayer == value) return;
             _renderLayer = value;
+            InvalidatePicture();
         }
     }
 
@@ -57,19 +70,41 @@ public partial class GObject : Particles.IEffectHost
     public float rotation
     {
         get => _rotation;
-        set { _rotation = value; GearChanged(GearKind.Look); }
+        set
+        {
+            if (_rotation != value)
+            {
+                _rotation = value;
+                InvalidatePicture();
+            }
+            GearChanged(GearKind.Look);
+        }
     }
 
     public float alpha
     {
         get => _alpha;
-        set { _alpha = Math.Clamp(value, 0f, 1f); GearChanged(GearKind.Look); }
+        set
+        {
+            var a = Math.Clamp(value, 0f, 1f);
+            if (_alpha != a)
+            {
+                _alpha = a;
+                InvalidatePicture();
+            }
+            GearChanged(GearKind.Look);
+        }
     }
 
     public bool visible
     {
         get => _visible;
-        set { _visible = value; }
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            InvalidateShown();
+        }
     }
 
     /// <summary>Objects that do not take touches are skipped by hit testing, with their children.</summary>
@@ -83,7 +118,15 @@ public partial class GObject : Particles.IEffectHost
     public bool grayed
     {
         get => _grayed;
-        set { _grayed = value; GearChanged(GearKind.Look); }
+        set
+        {
+            if (_grayed != value)
+            {
+                _grayed = value;
+                InvalidatePicture();
+            }
+            GearChanged(GearKind.Look);
+        }
     }
 
     /// <summary>Grayed and not touchable; a button shows its "disabled" page.</summary>
@@ -100,7 +143,17 @@ public partial class GObject : Particles.IEffectHost
     public virtual string icon { get => string.Empty; set { } }
 
     /// <summary>The logical group this object belongs to, or null.</summary>
-    public GGroup? group { get; set; }
+    public GGroup? group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group = value;
+            InvalidateShown();
+        }
+    }
+    private GGroup? _group;
 
     /// <summary>Visible, switched on by its display gear, and in a visible group.</summary>
     public bool internalVisible => _visible && (_gearDisplay == null || _gearDisplay.connected) && (group == null || group.internalVisible);
@@ -142,6 +195,7 @@ public partial class GObject : Particles.IEffectHost
         var dy = ny - _y;
         _x = nx;
         _y = ny;
+        InvalidatePicture();
         HandlePositionChanged(dx, dy);
         GearChanged(GearKind.XY);
     }
@@ -155,12 +209,14 @@ public partial class GObject : Particles.IEffectHost
         if (_width == w && _height == h) return;
         _width = w;
         _height = h;
+        InvalidatePicture();
         HandleSizeChanged();
         GearChanged(GearKind.Size);
     }
 
     public void SetScale(float sx, float sy)
     {
+        if (_scaleX != sx || _scaleY != sy) InvalidatePicture();
         _scaleX = sx;
         _scaleY = sy;
         GearChanged(GearKind.Size);
@@ -169,6 +225,7 @@ public partial class GObject : Particles.IEffectHost
     /// <summary>Pivot as a fraction of the size; as an anchor, the position names where the pivot sits.</summary>
     public void SetPivot(float px, float py, bool asAnchor = false)
     {
+        if (_pivotX != px || _pivotY != py || _pivotAsAnchor != asAnchor) InvalidatePicture();
         _pivotX = px;
         _pivotY = py;
         _pivotAsAnchor = asAnchor;
@@ -222,6 +279,7 @@ public partial class GObject : Particles.IEffectHost
         if (isDisposed) return;
         isDisposed = true;
         RemoveFromParent();
+        if (_material != null) TrackMaterial();
         GTween.Kill(this);
         GRoot.ForgetObject(this);
     }

@@ -34,6 +34,7 @@ public sealed partial class GRoot : GComponent
     {
         _inst = null;
         _liftedObjects = 0;
+        ResetFlashes();
     });
 
     /// <summary>Screen pixels per design pixel.</summary>
@@ -42,6 +43,9 @@ public sealed partial class GRoot : GComponent
     private GRoot()
     {
         name = "GRoot";
+        _drawRoot = true;
+        // The renderer draws the ring from the focus state, not from an object of the tree.
+        FocusChanged += Redraw.Mark;
         SetSize(DesignWidth, DesignHeight);
     }
 

@@ -57,7 +57,9 @@ public class GTextField : GObject, IColorGear
 
     private void SetText(string? value)
     {
-        _text = value ?? string.Empty;
+        value ??= string.Empty;
+        if (value != _text) InvalidatePicture();
+        _text = value;
         UpdateTextSize();
         GearChanged(GearKind.Text);
     }
@@ -66,21 +68,121 @@ public class GTextField : GObject, IColorGear
     public string font { get => _font; set { _font = value ?? string.Empty; UpdateTextSize(); } }
     public float letterSpacing { get => _letterSpacing; set { _letterSpacing = value; UpdateTextSize(); } }
     public float leading { get => _leading; set { _leading = value; UpdateTextSize(); } }
-    public bool bold { get; set; }
-    public bool italic { get; set; }
-    public bool underline { get; set; }
-    public Color color { get; set; } = Color.Black;
-    public AlignType align { get; set; }
-    public VertAlignType verticalAlign { get; set; }
+    public bool bold
+    {
+        get => _bold;
+        set
+        {
+            if (_bold == value) return;
+            _bold = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _bold;
+    public bool italic
+    {
+        get => _italic;
+        set
+        {
+            if (_italic == value) return;
+            _italic = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _italic;
+    public bool underline
+    {
+        get => _underline;
+        set
+        {
+            if (_underline == value) return;
+            _underline = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _underline;
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _color = Color.Black;
+    public AlignType align
+    {
+        get => _align;
+        set
+        {
+            if (_align == value) return;
+            _align = value;
+            InvalidatePicture();
+        }
+    }
+    private AlignType _align;
+    public VertAlignType verticalAlign
+    {
+        get => _verticalAlign;
+        set
+        {
+            if (_verticalAlign == value) return;
+            _verticalAlign = value;
+            InvalidatePicture();
+        }
+    }
+    private VertAlignType _verticalAlign;
     public AutoSizeType autoSize { get => _autoSize; set { _autoSize = value; UpdateTextSize(); } }
     public bool singleLine { get => _singleLine; set { _singleLine = value; UpdateTextSize(); } }
 
     /// <summary>Outline width in pixels (0: none) and its colour.</summary>
-    public float stroke { get; set; }
-    public Color strokeColor { get; set; } = Color.Black;
+    public float stroke
+    {
+        get => _stroke;
+        set
+        {
+            if (_stroke == value) return;
+            _stroke = value;
+            InvalidatePicture();
+        }
+    }
+    private float _stroke;
+    public Color strokeColor
+    {
+        get => _strokeColor;
+        set
+        {
+            if (_strokeColor == value) return;
+            _strokeColor = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _strokeColor = Color.Black;
     /// <summary>Drop shadow offset (zero: none) and its colour.</summary>
-    public Vector2 shadowOffset { get; set; }
-    public Color shadowColor { get; set; } = Color.Black;
+    public Vector2 shadowOffset
+    {
+        get => _shadowOffset;
+        set
+        {
+            if (_shadowOffset == value) return;
+            _shadowOffset = value;
+            InvalidatePicture();
+        }
+    }
+    private Vector2 _shadowOffset;
+    public Color shadowColor
+    {
+        get => _shadowColor;
+        set
+        {
+            if (_shadowColor == value) return;
+            _shadowColor = value;
+            InvalidatePicture();
+        }
+    }
+    private Color _shadowColor = Color.Black;
 
     /// <summary>Measured size of the text as laid out in the field.</summary>
     public float textWidth { get; private set; }
@@ -99,6 +201,8 @@ public class GTextField : GObject, IColorGear
 
     private void UpdateTextSize()
     {
+        // Font, size, spacing, wrapping: each changes the laid-out glyphs even where the size stays.
+        InvalidatePicture();
         var wrap = !_singleLine && (_autoSize == AutoSizeType.Height || _autoSize == AutoSizeType.None || _autoSize == AutoSizeType.Shrink) ? width : 0;
         if (_autoSize == AutoSizeType.Shrink) wrap = _singleLine ? 0 : width;
         var m = TextMeasurer.current.Measure(_text, style, wrap);
@@ -124,5 +228,15 @@ public class GTextField : GObject, IColorGear
 /// <summary>A text field whose text may carry simple markup ([color=#RRGGBB]..[/color], [b], [size=n]) for the text module.</summary>
 public sealed class GRichTextField : GTextField
 {
-    public bool ubbEnabled { get; set; } = true;
+    public bool ubbEnabled
+    {
+        get => _ubbEnabled;
+        set
+        {
+            if (_ubbEnabled == value) return;
+            _ubbEnabled = value;
+            InvalidatePicture();
+        }
+    }
+    private bool _ubbEnabled = true;
 }

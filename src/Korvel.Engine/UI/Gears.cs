@@ -56,7 +56,13 @@ public sealed class GearDisplay : GearBase
     public bool connected { get; private set; } = true;
     public void AddPage(int pageIndex) => _pages.Add(pageIndex);
     public override bool HasPage(int pageIndex) => _pages.Contains(pageIndex);
-    public override void Apply() => connected = _pages.Contains(controller.selectedIndex);
+    public override void Apply()
+    {
+        var on = _pages.Contains(controller.selectedIndex);
+        if (on == connected) return;
+        connected = on;
+        owner.InvalidateShown();
+    }
     public override void UpdateState() { }
 }
 

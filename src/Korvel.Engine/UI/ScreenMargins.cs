@@ -26,7 +26,7 @@ public static class ScreenMargins
         Changed = null;
     });
 
-    public static GComponent Root => _root ??= new GComponent { name = "ScreenMargins" };
+    public static GComponent Root => _root ??= new GComponent { name = "ScreenMargins", _drawRoot = true };
 
     /// <summary>True when something is on the margin root (the host skips the pass otherwise).</summary>
     public static bool HasContent => _root != null && _root.numChildren > 0;
@@ -39,6 +39,7 @@ public static class ScreenMargins
         bottom = Math.Max(0, bottom);
         if (left == Left && top == Top && right == Right && bottom == Bottom) return;
         (Left, Top, Right, Bottom) = (left, top, right, bottom);
+        Redraw.Mark();
         Changed?.Invoke();
     }
 }

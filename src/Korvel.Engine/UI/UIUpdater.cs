@@ -54,6 +54,7 @@ public static class UIUpdater
         Particles.EffectRunner.Tick(dt);
         Timers.inst.Update(dt);
         if (GRoot.Exists) GRoot.inst.UpdateFocus();
+        GObject.CheckFlashes();
     }
 }
 

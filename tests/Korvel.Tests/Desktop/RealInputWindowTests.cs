@@ -136,9 +136,9 @@ public class RealInputWindowTests
         {
             if (typedAt < 0)
             {
-                if (_typing!.HasExited) typedAt = host.FramesDrawn;
+                if (_typing!.HasExited) typedAt = host.FramesRun;
             }
-            else if (host.FramesDrawn >= typedAt + 30)
+            else if (host.FramesRun >= typedAt + 30)
             {
                 EngineLoop.LateUpdate -= Check;
                 EngineLoop.Quit();
