@@ -7,14 +7,14 @@ public partial class GObject
     // The roots the host draws: the UI root and the letterbox margins' root.
     internal bool _drawRoot;
 
-    /// <summary>Whether the object would be drawn now: it and every ancestor shown, under a root the host draws.</summary>
+    /// <summary>Whether the object would be drawn now: it and every ancestor shown and not fully transparent, under a root the host draws.</summary>
     public bool inPicture
     {
         get
         {
             for (var o = this; o != null; o = o.parent)
             {
-                if (!o.internalVisible) return false;
+                if (!o.internalVisible || o._alpha <= 0) return false;
                 if (o._drawRoot) return true;
             }
             return false;
@@ -27,7 +27,7 @@ public partial class GObject
         if (!Redraw.Pending && inPicture) Redraw.Mark();
     }
 
-    /// <summary>Whether this object shows changed (visibility, a display gear, its place in a parent): the parent decides.</summary>
+    /// <summary>Whether this object shows changed (visibility, alpha, a display gear, its place in a parent): the parent decides.</summary>
     internal void InvalidateShown()
     {
         if (Redraw.Pending) return;

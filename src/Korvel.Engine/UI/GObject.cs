@@ -90,7 +90,8 @@ public partial class GObject : Particles.IEffectHost
             if (_alpha != a)
             {
                 _alpha = a;
-                InvalidatePicture();
+                // Fading to nothing takes the object out of the picture: its parent decides.
+                InvalidateShown();
             }
             GearChanged(GearKind.Look);
         }

@@ -99,7 +99,7 @@ public class RedrawTests
     }
 
     [Fact]
-    public void A_level_at_rest_draws_nothing_and_aiming_draws_every_frame()
+    public void A_level_at_rest_draws_nothing_and_aiming_by_drag_or_hover_draws_every_frame()
     {
         using var d = new FlowDriver(tiny: true);
         d.StartLevel(2);
@@ -120,6 +120,19 @@ public class RedrawTests
         }
         Assert.Equal(60, w.Dirty);
         Assert.Equal(60, w.Changed);
+        d.Game.PointerUp(from.X + 180, from.Y - 60);
+        d.RunUntil(FlowDriver.Settled, what: "the shot to rest");
+        d.Game.RunFrames(120);
+
+        // The mouse hovering over the field turns the aim line with it, no button held.
+        w.Restart();
+        for (var i = 1; i <= 60; i++)
+        {
+            d.Game.PointerMove(from.X - 5 * i, from.Y - 300);
+            d.Game.Step(16);
+        }
+        // A glide draws the frames it turns the line (and a few of a fading hint beside it).
+        Assert.InRange(w.Changed, 30, 60);
         NoneMissed(w, "aiming");
     }
 
