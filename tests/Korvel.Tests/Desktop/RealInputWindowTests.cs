@@ -105,6 +105,105 @@ public class RealInputWindowTests
     }
 
     [XvfbFact]
+    public void Hovering_aims_a_click_fires_a_right_click_swaps_and_the_keys_turn_and_fire()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        Assert.True(Xdotool != null, "xdotool is not installed (.ci/run installs it)");
+        var display = ProcessDisplay.Current;
+        var data = Directory.CreateTempSubdirectory("korvel-xhover-");
+        Vector2 firstAim = default, secondAim = default, firstDir = default, secondDir = default, keyAim = default;
+        float keyAngle = float.NaN, hoverAngle = float.NaN;
+        bool lineShown = false, swapped = false;
+        int shotsBefore = -1, afterClick = -1, afterSpace = -1;
+        try
+        {
+            ProcessDisplay.Set(_x.Display);
+            var options = new DesktopOptions { TryLevel = 1, WindowSize = (540, 960), Frames = 3000 };
+            WindowHost? host = null;
+            KorvelGame? game = null;
+            var finished = WindowThread.Run(() =>
+            {
+                try
+                {
+                    host = new WindowHost(Program.HostOptions(options, data.FullName, g =>
+                    {
+                        game = g;
+                        PlayBegun.Then(() =>
+                        {
+                            var ctrl = KorvelLevel.EventListen._Inst!._GameWnd!._GameCtrl!;
+                            shotsBefore = GameParams._ShooterNum;
+                            var a = ctrl.ShooterPos + new Vector2(150, -400);
+                            var b = ctrl.ShooterPos + new Vector2(-200, -300);
+                            firstDir = Vector2.Normalize(a - ctrl.ShooterPos);
+                            secondDir = Vector2.Normalize(b - ctrl.ShooterPos);
+                            var (ax, ay) = Screen(host!, ctrl._GameRoot.LocalToRoot(a));
+                            var (bx, by) = Screen(host!, ctrl._GameRoot.LocalToRoot(b));
+                            Xdo($"mousemove {ax} {ay}");
+                            GTween.DelayedCall(0.3f).OnComplete(() =>
+                            {
+                                firstAim = ctrl._Shooter._ShooterDir;
+                                lineShown = ctrl.CanShooter();
+                                Xdo($"mousemove {bx} {by}");
+                            });
+                            GTween.DelayedCall(0.6f).OnComplete(() =>
+                            {
+                                secondAim = ctrl._Shooter._ShooterDir;
+                                // The swap exchanges the launcher's two records (its bubbles come back from the pools).
+                                var next = ctrl._DataMgr!.GetShooterData()[0];
+                                // Held a moment as a hand does: the host reads the buttons once a frame.
+                                XdoAside("mousedown 3 sleep 0.1 mouseup 3");
+                                GTween.DelayedCall(0.5f).OnComplete(() => swapped = next != null && ctrl._DataMgr.GetShooterData()[1] == next);
+                            });
+                            GTween.DelayedCall(1.3f).OnComplete(() =>
+                            {
+                                hoverAngle = Math.Sign(ctrl._Shooter._ShooterDir.X) * Shooter.AimAngle(ctrl._Shooter._ShooterDir);
+                                XdoAside("keydown Left sleep 0.05 keyup Left");
+                            });
+                            GTween.DelayedCall(1.6f).OnComplete(() =>
+                            {
+                                keyAngle = ctrl._KeyAngle;
+                                keyAim = ctrl._Shooter._ShooterDir;
+                                XdoAside("mousedown 1 sleep 0.1 mouseup 1");
+                            });
+                            GTween.DelayedCall(2.0f).OnComplete(() => afterClick = GameParams._ShooterNum);
+                            GTween.DelayedCall(4.5f).OnComplete(() => XdoAside("keydown space sleep 0.05 keyup space"));
+                            GTween.DelayedCall(5.0f).OnComplete(() =>
+                            {
+                                afterSpace = GameParams._ShooterNum;
+                                EngineLoop.Quit();
+                            });
+                        });
+                    }));
+                    host.Run();
+                }
+                finally
+                {
+                    host?.Dispose();
+                    game?.Dispose();
+                }
+            }, TimeSpan.FromSeconds(120));
+            Assert.True(finished, "the window did not finish");
+        }
+        finally
+        {
+            ProcessDisplay.Set(display);
+        }
+        foreach (var p in _aside) Finish(p, "aside");
+        data.Delete(recursive: true);
+
+        Assert.Empty(_xdoErrors);
+        Assert.True(lineShown, "hovering shows the aim line");
+        Assert.True(Vector2.Dot(firstAim, firstDir) > 0.99f, $"hovering aims {firstAim}, expected {firstDir}");
+        Assert.True(Vector2.Dot(secondAim, secondDir) > 0.99f, $"the line follows the mouse to {secondAim}, expected {secondDir}");
+        Assert.True(swapped, "a right click on the field swaps the launcher bubbles");
+        // A tap of Left turns from the mouse's line to the next whole degree to the left.
+        Assert.Equal(MathF.Ceiling(hoverAngle - 1e-3f) - 1, keyAngle);
+        Assert.True(Shooter.AimAngle(keyAim) - MathF.Abs(keyAngle) is > -0.01f and < 0.01f, $"the line turned to {keyAngle}°");
+        Assert.Equal(shotsBefore - 1, afterClick);
+        Assert.Equal(shotsBefore - 2, afterSpace);
+    }
+
+    [XvfbFact]
     public void Fullscreen_covers_the_display_even_without_a_window_manager()
     {
         Assert.True(_x.Display != null, _x.Problem);
@@ -171,6 +270,17 @@ public class RealInputWindowTests
             return;
         }
         Finish(p, command);
+    }
+
+    private readonly List<Process> _aside = new();
+
+    // Input that must span frames (a held button) runs beside the frame loop.
+    private void XdoAside(string command)
+    {
+        var psi = new ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = _x.Display;
+        foreach (var a in command.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        _aside.Add(Process.Start(psi)!);
     }
 
     private void Finish(Process p, string command)
