@@ -233,6 +233,19 @@ public class DesktopPlayTests
     }
 
     [Fact]
+    public void The_pointer_is_over_something_clickable_on_a_button_not_on_the_field_nor_under_a_window()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(12);
+        var booster = GRoot.CentreOf(FlowDriver.Wnd._ToolsPanel!.Button(1)!);
+        Assert.True(GRoot.inst.ClickableAt(booster));
+        Assert.False(GRoot.inst.ClickableAt(FieldToRoot(AimPoint(0))));
+        Tap(d, GameKey.P);
+        d.Game.RunFrames(30);
+        Assert.False(GRoot.inst.ClickableAt(booster));
+    }
+
+    [Fact]
     public void Number_keys_pick_the_boosters_as_taps_do_and_an_empty_stock_opens_one_shop_window()
     {
         using var d = new FlowDriver(tiny: true);
@@ -253,12 +266,10 @@ public class DesktopPlayTests
     }
 
     [Fact]
-    public void In_drag_mode_the_hovering_mouse_does_not_aim_and_the_setting_is_kept()
+    public void In_drag_mode_the_hovering_mouse_does_not_aim()
     {
         using var d = new FlowDriver(tiny: true);
-        Assert.True(GameCtrl._HoverAim, "aiming by pointing is the default");
         SettingMgr.SetHoverAim(false);
-        Assert.Equal(1, PlayerPrefsMgr.GetInt(SettingMgr.DragAimKey, 0));
         d.StartLevel(12);
         var at = FieldToRoot(AimPoint(30));
         d.Game.PointerMove(at.X, at.Y);

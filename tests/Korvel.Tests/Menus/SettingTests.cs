@@ -22,7 +22,9 @@ public sealed class SettingTests : MenuBoot
         var w = OpenSettings();
         Assert.True(((GButton)Child(w, "_SoundBtn")).selected);
         Assert.False(((GButton)Child(w, "_SymbolBtn")).selected);
-        foreach (var b in new[] { "_SoundBtn", "_MusicBtn", "_FullScreenBtn", "_SymbolBtn" }) Tap(Child(w, b));
+        Assert.True(((GButton)Child(w, "_AimBtn")).selected); // aiming by pointing is the default
+        foreach (var b in new[] { "_SoundBtn", "_MusicBtn", "_FullScreenBtn", "_SymbolBtn", "_AimBtn" }) Tap(Child(w, b));
+        Assert.False(KorvelLevel.GameCtrl._HoverAim);
 
         Assert.Equal(0, Msg.Send(MsgID.GetSoundStatus)!._I);
         Assert.Equal(0, Msg.Send(MsgID.GetBgSoundStatus)!._I);
@@ -34,15 +36,19 @@ public sealed class SettingTests : MenuBoot
         Assert.Equal(0, Msg.Send(MsgID.GetBgSoundStatus)!._I);
         Assert.True(UIAtlases.showSymbols);
         Assert.Contains("fullscreen on", Bridge.Calls);
+        Assert.False(KorvelLevel.GameCtrl._HoverAim);
         w = OpenSettings();
+        Assert.False(((GButton)Child(w, "_AimBtn")).selected);
         Assert.False(((GButton)Child(w, "_SoundBtn")).selected);
         Assert.True(((GButton)Child(w, "_FullScreenBtn")).selected);
         Assert.True(((GButton)Child(w, "_SymbolBtn")).selected);
 
         Tap(Child(w, "_FullScreenBtn"));
         Tap(Child(w, "_SymbolBtn"));
+        Tap(Child(w, "_AimBtn"));
         Boot();
         Assert.False(UIAtlases.showSymbols);
+        Assert.True(KorvelLevel.GameCtrl._HoverAim);
         Assert.DoesNotContain("fullscreen on", Bridge.Calls);
     }
 
