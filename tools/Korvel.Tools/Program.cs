@@ -11,6 +11,7 @@ public static class Program
         root.Subcommands.Add(Lint.LintCommand.Create());
         root.Subcommands.Add(Sounds.SoundsCommand.Create());
         root.Subcommands.Add(Levels.LevelsCommand.Create());
+        root.Subcommands.Add(Soak.SoakCommand.Create());
         return root.Parse(args).Invoke();
     }
 }
