@@ -240,7 +240,8 @@ namespace KorvelLevel
         {
             _GameWnd?.Hide();
             Msg.Send(MsgID.OpenMain);
-            base.Close(msg);
+            // The base's answer is a pooled record; this handler answers nothing, so it goes home.
+            PoolsMgr.Reset(base.Close(msg) as IPool);
             return null;
         }
     }

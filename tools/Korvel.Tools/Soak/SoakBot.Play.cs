@@ -6,6 +6,11 @@ namespace Korvel.Tools.Soak;
 public sealed partial class SoakBot
 {
     private int _restWait;
+    private bool _leaveToMap;
+    private int _failedLevel = -1;
+
+    /// <summary>The entry card's video for a rainbow: on the levels the bot does not play by their line.</summary>
+    private bool WantsStartRainbow(int level) => _styleLevel != level && StyleFor(level, false) != PlayStyle.Line;
 
     /// <summary>The attempt's style: the stored line unless the level is one where the bot shows off its losses.</summary>
     private PlayStyle StyleFor(int level, bool retry)
@@ -45,10 +50,21 @@ public sealed partial class SoakBot
         var playing = GameParams._CurLv;
         if (_styleLevel != playing || _newAttempt)
         {
-            _style = StyleFor(playing, _styleLevel == playing && Failures > 0);
+            var retry = _failedLevel == playing;
+            _style = StyleFor(playing, retry);
             _styleLevel = playing;
+            // A replay keeps the rainbow the entry card's video gave, and the line was found
+            // without it: back to the map through the pause window, and in by the entry card.
+            _leaveToMap = retry && GameParams._LookAdsEnter && GameParams._CurLv > 34;
             _lineShot = 0;
             _newAttempt = false;
+            Trace?.Invoke($"attempt level {playing + 1} style {_style} streak {GameParams._ComboWin} ad-rainbow {GameParams._LookAdsEnter} shots {GameParams._ShooterNum} failures {Failures} frame {Frames}");
+        }
+        if (_leaveToMap)
+        {
+            _game.Back();
+            Step();
+            return;
         }
         // The stored lines were found on a board at rest: wait for the scroll, a little.
         if (Math.Abs(GameParams._BasePosY - GameParams._TargetBottomPos) > 0.5f && _restWait++ < 120) return;
@@ -67,6 +83,8 @@ public sealed partial class SoakBot
             aim = _aim.Choose(ctrl);
         }
         if (aim == null) return;
+        LastAim = aim.Value;
+        Trace?.Invoke($"  shot {_lineShot} style {_style} aim {aim.Value} shots {GameParams._ShooterNum} continues {GameParams._ContinueNum}");
         Drag(ctrl, aim.Value);
     }
 

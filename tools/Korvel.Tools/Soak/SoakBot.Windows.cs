@@ -14,7 +14,7 @@ public sealed partial class SoakBot
         switch (w)
         {
             case EnterGameWnd card:
-                if (card is EnterGame2Wnd && Chance(0.2) && TapIf(((EnterGame2Wnd)card)._AdsBtn)) return;
+                if (card is EnterGame2Wnd medals && _sameWindowActs == 1 && WantsStartRainbow(card._Lv) && TapIf(medals._AdsBtn)) return;
                 TapIf(card._PlayBtn);
                 return;
             case BubbleWnd b:
@@ -28,8 +28,8 @@ public sealed partial class SoakBot
                 OnContinue(c);
                 return;
             case FailOverWnd f:
-                Failures++;
-                _styleLevel = -1;
+                if (_sameWindowActs == 1) Failures++;
+                _failedLevel = GameParams._CurLv;
                 if (!TapIf(f._RestartBtn)) TapIf(f._CloseBtn);
                 return;
             case WinOverWnd_Reward r:
@@ -48,7 +48,16 @@ public sealed partial class SoakBot
                 if (TapIf(s._ClaimBtn)) GiftsClaimed++;
                 return;
             case ShopTipsWnd shop:
-                if (_sameWindowActs == 1 && TapIf(shop._BuyBtn)) { BoostersBought++; return; }
+                // Once per offer: coins when there are enough, else the free video (instant).
+                if (_sameWindowActs == 1)
+                {
+                    if (Msg.GetCoins() >= ShopMgr.GetPrice(shop._Type) && TapIf(shop._BuyBtn)) { BoostersBought++; return; }
+                    if (TapIf(shop._Item1?.GetChild("_LookAdsBtn"))) { GiftsClaimed++; return; }
+                }
+                Close(w);
+                return;
+            case FreeCoinsWnd free:
+                if (_sameWindowActs == 1 && TapIf(free._LookAdsBtn)) { GiftsClaimed++; return; }
                 Close(w);
                 return;
             case TaskWnd t:
@@ -66,6 +75,12 @@ public sealed partial class SoakBot
             case OnlineRewardWnd online:
                 if (_sameWindowActs == 1 && TapIf(online._LookAdsBtn)) { GiftsClaimed++; return; }
                 Close(w);
+                return;
+            case PauseWnd pause:
+                TapIf(pause._Wnd?.GetChild(_leaveToMap ? "_HomeBtn" : "_ContinueBtn"));
+                return;
+            case PauseTipWnd tip:
+                TapIf(_leaveToMap ? tip.OKBtn : tip.NOBtn);
                 return;
             case SettingWnd set:
                 if (_sameWindowActs <= 2 && ToggleSetting(set)) return;
@@ -85,11 +100,17 @@ public sealed partial class SoakBot
 
     private void OnContinue(ContinueWnd c)
     {
-        // Coins when there are enough and a coin toss says so, else the sponsor break (instant).
+        // Three continues an attempt, then the failure card: its replay is a fresh attempt with the line.
+        if (GameParams._ContinueNum >= 3 || _sameWindowActs > 3)
+        {
+            Close(c);
+            return;
+        }
         if (_sameWindowActs == 1) Continues++;
-        if (Msg.GetCoins() >= ContinueWnd.Price && Chance(0.5) && TapIf(c._ContinueCoinBtn)) return;
+        var canPay = Msg.GetCoins() >= ContinueWnd.Price;
+        if (canPay && Chance(0.5) && TapIf(c._ContinueCoinBtn)) return;
         if (TapIf(c._ContinueAdsBtn)) return;
-        if (TapIf(c._ContinueCoinBtn)) return;
+        if (canPay && TapIf(c._ContinueCoinBtn)) return;
         Close(c);
     }
 
@@ -120,6 +141,7 @@ public sealed partial class SoakBot
     /// <summary>On the map with nothing over it: now and then a visit (tasks, gifts, settings), else the next level.</summary>
     private void OnMapShown(int level)
     {
+        _leaveToMap = false;
         var map = Shown<MainWnd>()!;
         if (_lastVisit != level)
         {

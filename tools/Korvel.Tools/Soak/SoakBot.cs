@@ -40,7 +40,13 @@ public sealed partial class SoakBot
     public long MaxStepTicks { get; set; }
     /// <summary>When set, runs before every frame (the crash run paces itself to the real clock here).</summary>
     public Action? BeforeFrame { get; set; }
+    /// <summary>When set, runs after every frame.</summary>
+    public Action? AfterFrame { get; set; }
+    /// <summary>When set, hears each attempt and shot.</summary>
+    public Action<string>? Trace { get; set; }
 
+    /// <summary>The last point fired at, for a message.</summary>
+    public System.Numerics.Vector2 LastAim;
     public int Continues, BoostersUsed, BoostersBought, TasksClaimed, GiftsClaimed, SettingsChanged, Failures;
 
     // The attempt in play.
@@ -82,6 +88,7 @@ public sealed partial class SoakBot
         StepTicks += took;
         if (took > MaxStepTicks) MaxStepTicks = took;
         Frames++;
+        AfterFrame?.Invoke();
     }
 
     public void Steps(int n)
@@ -121,7 +128,10 @@ public sealed partial class SoakBot
         var ctrl = flow?._GameWnd?._GameCtrl;
         return $"window {top?.GetType().Name ?? "none"} (shown: {string.Join(" ", shown)}), map {(OnMap() ? "shown" : "hidden")}, play {(flow?.status.ToString() ?? "none")}, " +
                $"shots {GameParams._ShooterNum}, continues {GameParams._ContinueNum}, level {GameParams._CurLv + 1}, begun {GameParams._mBeginOver}, " +
-               $"launcher {(ctrl?._ShooterBubble != null ? "loaded" : "empty")}, touch {EventListen.UITouch}, settled {(ctrl != null && Settled())}, style {_style}";
+               $"launcher {(ctrl?._ShooterBubble != null ? "loaded" : "empty")}, touch {EventListen.UITouch}, settled {(ctrl != null && Settled())}, style {_style}" +
+               (ctrl == null ? "" : ", moving: " + string.Join(" ", ctrl._SaveData.Where(u => u._Status != BubbleStatus.Normal && u != ctrl._ShooterBubble && !u._Reseted)
+                   .Take(5).Select(u => $"{u.GetType().Name}({u._X},{u._Y}) {u._Status} at {u._Pos} dir {u.dir} action {u._ActionCtr?._Action?.GetType().Name}"))) +
+               $", last aim {LastAim} from {ctrl?.ShooterPos}, time scale {Korvel.Engine.EngineTime.TimeScale}, in flight {ShooterActionNew._InFlight}, hold {GameParams._BasePosY}/{GameParams._TargetBottomPos}";
     }
 
     private static bool OnMap() => Shown<MainWnd>() != null;

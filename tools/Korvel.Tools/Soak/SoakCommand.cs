@@ -16,8 +16,9 @@ public static class SoakCommand
         var plot = new Option<string?>("--plot") { Description = "SVG file: managed heap and update time against level" };
         var gcEvery = new Option<int>("--gc-every") { Description = "A full collection and a heap sample every N levels", DefaultValueFactory = _ => 10 };
         var proof = new Option<string>("--proof") { Description = "Stored winning lines", DefaultValueFactory = _ => ProofLine.DefaultPath };
+        var trace = new Option<bool>("--trace") { Description = "Print every attempt and shot" };
         var c = new Command("soak", "Win levels one after another through the whole game, headless; fail on any error, leak or growth");
-        foreach (var o in new Option[] { levels, dataDir, seed, report, plot, gcEvery, proof }) c.Options.Add(o);
+        foreach (var o in new Option[] { levels, dataDir, seed, report, plot, gcEvery, proof, trace }) c.Options.Add(o);
         c.SetAction(p =>
         {
             var n = p.GetValue(levels);
@@ -27,12 +28,14 @@ public static class SoakCommand
                 Console.Error.WriteLine("soak: --levels and --gc-every want a positive number");
                 return 2;
             }
-            var options = new SoakOptions { Levels = n, DataDir = p.GetValue(dataDir), Seed = p.GetValue(seed), GcEvery = every, ProofPath = p.GetValue(proof)! };
+            var options = new SoakOptions { Levels = n, DataDir = p.GetValue(dataDir), Seed = p.GetValue(seed), GcEvery = every, ProofPath = p.GetValue(proof)!, Trace = p.GetValue(trace) };
             var run = SoakRun.Run(options, Console.Out);
             if (p.GetValue(report) is { } csv) SoakReport.WriteCsv(csv, run.Rows);
             if (p.GetValue(plot) is { } svg) SoakReport.WriteSvg(svg, run.Rows, $"soak: {run.Rows.Count(r => r.Result == "won")} levels won in a row (seed {options.Seed})");
             Console.WriteLine(Summary(run));
             foreach (var problem in run.Problems) Console.Error.WriteLine("soak: " + problem);
+            if (run.Problems.Count > 0)
+                Console.Error.WriteLine("soak: pools at the end (made/idle): " + string.Join(" ", run.FinalPools.OrderBy(k => k.Key).Select(k => $"{k.Key}={k.Value.Created}/{k.Value.Idle}")));
             return run.Problems.Count == 0 ? 0 : 1;
         });
         return c;

@@ -6,21 +6,21 @@ namespace Korvel.Tools.Soak;
 /// <summary>The soak's CSV (a row per level) and its plot: managed heap and update time against level, as SVG.</summary>
 public static class SoakReport
 {
-    public const string Header = "level,result,attempts,frames,update_mean_us,update_max_us,heap_bytes,pool_created,pool_idle,errors";
+    public const string Header = "level,result,attempts,frames,update_mean_us,update_max_us,heap_bytes,pool_made,units_made,pool_idle,errors";
 
     public static void WriteCsv(string path, IEnumerable<SoakRow> rows)
     {
         var sb = new StringBuilder(Header).Append('\n');
         foreach (var r in rows)
             sb.Append(CultureInfo.InvariantCulture,
-                $"{r.Level},{r.Result},{r.Attempts},{r.Frames},{r.UpdateMeanMicros:F1},{r.UpdateMaxMicros:F0},{r.HeapBytes?.ToString(CultureInfo.InvariantCulture) ?? ""},{r.PoolCreated},{r.PoolIdle},{r.Errors}\n");
+                $"{r.Level},{r.Result},{r.Attempts},{r.Frames},{r.UpdateMeanMicros:F1},{r.UpdateMaxMicros:F0},{r.HeapBytes?.ToString(CultureInfo.InvariantCulture) ?? ""},{r.PoolMade},{r.UnitsMade},{r.PoolIdle},{r.Errors}\n");
         Write(path, sb.ToString());
     }
 
     /// <summary>Two panels over the levels: managed heap after a full collection (MiB), mean update time per frame (µs).</summary>
     public static void WriteSvg(string path, IReadOnlyList<SoakRow> rows, string title)
     {
-        const int w = 720, panelH = 200, left = 64, right = 16, top = 40, gap = 56;
+        const int w = 720, panelH = 200, left = 64, right = 16, top = 56, gap = 56;
         var h = top + 2 * panelH + gap + 40;
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\" font-family=\"sans-serif\" font-size=\"12\">\n");

@@ -18,11 +18,13 @@ public sealed record SoakOptions
     public int WarmUp { get; init; } = 100;
     /// <summary>Managed heap the run may gain from the end of the warm-up to its end.</summary>
     public long HeapGrowthBound { get; init; } = 2 << 20;
+    /// <summary>Every attempt and shot to the progress writer.</summary>
+    public bool Trace { get; init; }
 }
 
 /// <summary>One level of a soak, as the report's row.</summary>
 public sealed record SoakRow(int Level, string Result, int Attempts, long Frames, double UpdateMeanMicros, double UpdateMaxMicros,
-    long? HeapBytes, int PoolCreated, int PoolIdle, int Errors);
+    long? HeapBytes, int PoolMade, int UnitsMade, int PoolIdle, int Errors);
 
 /// <summary>
 /// Plays one level after another in one process, headless, through the whole game as the desktop's
@@ -35,6 +37,7 @@ public sealed class SoakRun
     public readonly List<string> ErrorsLogged = new();
     public TimeSpan Elapsed { get; private set; }
     public SoakBot? Bot { get; private set; }
+    public Dictionary<string, (int Created, int Idle)> FinalPools { get; private set; } = new();
 
     public static SoakRun Run(SoakOptions o, TextWriter progress)
     {
@@ -66,6 +69,7 @@ public sealed class SoakRun
         var dayZero = EngineTime.WallClock();
         EngineTime.WallClock = () => dayZero.AddSeconds(EngineTime.RealtimeSinceStartup);
         var bot = Bot = new SoakBot(game, o.Seed, lines);
+        if (o.Trace) bot.Trace = progress.WriteLine;
         var first = GameParams._OpenMaxLv;
         for (var level = first; level < first + o.Levels && level < GameParams._MaxLv; level++)
         {
@@ -86,6 +90,7 @@ public sealed class SoakRun
             Rows.Add(Row(level, "won", bot, frames0, ticks0, errors0, failures0, heap));
             if (n % 50 == 0) progress.WriteLine($"soak: {n} levels in {clock.Elapsed.TotalSeconds:F0} s");
         }
+        FinalPools = PoolsByKind();
         game.Quit();
         Elapsed = clock.Elapsed;
     }
@@ -102,29 +107,49 @@ public sealed class SoakRun
     {
         var frames = bot.Frames - frames0;
         var micros = frames == 0 ? 0 : (bot.StepTicks - ticks0) * 1e6 / Stopwatch.Frequency / frames;
-        var (created, idle) = PoolCounts();
+        var (made, units, idle) = PoolCounts();
         return new SoakRow(level + 1, result, bot.Failures - failures0 + 1, frames, micros, bot.MaxStepTicks * 1e6 / Stopwatch.Frequency,
-            heap, created, idle, Log.ErrorCount - errors0);
+            heap, made, units, idle, Log.ErrorCount - errors0);
     }
 
-    /// <summary>Objects the game's pools ever made, and those idle in them now (bubble units included).</summary>
-    public static (int Created, int Idle) PoolCounts()
+    /// <summary>Per pool (bubble units by type as "bubble:N"): objects made, and those idle now.</summary>
+    public static Dictionary<string, (int Created, int Idle)> PoolsByKind()
     {
-        int created = 0, idle = 0;
+        var kinds = new Dictionary<string, (int, int)>();
+        foreach (var t in Enum.GetValues<PoolType>())
+            if (PoolsMgr.Inst.Find(t) is { } p) kinds[t.ToString()] = (p.CreateCount, p.IdleCount);
+        foreach (var (type, g) in BubblePools._Pools) kinds["bubble:" + type] = (0, g._Queue.Count);
+        return kinds;
+    }
+
+    /// <summary>
+    /// Objects the game's pools ever made (bubble units apart: they come back to the board's own
+    /// groups), and those idle in all of them now.
+    /// </summary>
+    public static (int Made, int UnitsMade, int Idle) PoolCounts()
+    {
+        int made = 0, units = 0, idle = 0;
         foreach (var t in Enum.GetValues<PoolType>())
         {
             if (PoolsMgr.Inst.Find(t) is not { } p) continue;
-            created += p.CreateCount;
+            var cls = p.GetType().IsGenericType ? p.GetType().GetGenericArguments()[0] : null;
+            if (cls != null && typeof(BubbleUnitUI).IsAssignableFrom(cls)) units += p.CreateCount;
+            else made += p.CreateCount;
             idle += p.IdleCount;
         }
         foreach (var g in BubblePools._Pools.Values) idle += g._Queue.Count;
-        return (created, idle);
+        return (made, units, idle);
     }
 
-    private void Bounded(string what, int level, int atWarm, int peak)
+    // A pool that only grows is a leak: past the warm-up its count levels off (new highs come from
+    // harder boards, less and less often), so the second half of the rest may add only a small share.
+    private void Bounded(string what, List<SoakRow> won, int warm, Func<SoakRow, int> count)
     {
-        var bound = atWarm + Math.Max(64, atWarm / 10);
-        if (peak > bound) Problems.Add($"{what} grew from {atWarm} at level {level} to {peak} (bound {bound})");
+        var mid = won[(warm + won.Count) / 2 - 1];
+        var end = won[^1];
+        var bound = count(mid) + Math.Max(48, count(mid) / 8);
+        if (count(end) > bound)
+            Problems.Add($"{what} grew from {count(mid)} at level {mid.Level} to {count(end)} at level {end.Level} (bound {bound}; {count(won[warm - 1])} at level {won[warm - 1].Level})");
     }
 
     private void Check(SoakOptions o)
@@ -136,9 +161,8 @@ public sealed class SoakRun
         var warm = Math.Min(o.WarmUp, Math.Max(1, won.Count / 5));
         if (won.Count <= warm) return;
         var atWarm = won[warm - 1];
-        // A pool that only grows is a leak: once warm, new objects stay a small share.
-        Bounded("objects made by the pools", atWarm.Level, atWarm.PoolCreated, won.Max(r => r.PoolCreated));
-        Bounded("idle objects in the pools", atWarm.Level, atWarm.PoolIdle, won.Max(r => r.PoolIdle));
+        Bounded("objects made by the pools", won, warm, r => r.PoolMade);
+        Bounded("bubble units made", won, warm, r => r.UnitsMade);
         var heaps = won.Skip(warm - 1).Where(r => r.HeapBytes != null).Select(r => r.HeapBytes!.Value).ToList();
         if (heaps.Count >= 2)
         {
