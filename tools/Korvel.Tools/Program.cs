@@ -12,6 +12,7 @@ public static class Program
         root.Subcommands.Add(Sounds.SoundsCommand.Create());
         root.Subcommands.Add(Levels.LevelsCommand.Create());
         root.Subcommands.Add(Soak.SoakCommand.Create());
+        root.Subcommands.Add(Fuzz.FuzzCommand.Create());
         return root.Parse(args).Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Korvel.Engine.Graphics;
 using StbImageSharp;
 
 namespace Korvel.Engine.MonoGame.Rendering;
@@ -22,15 +23,8 @@ public static class ExternalPictures
                 return img.Comp == ColorComponents.RedGreenBlueAlpha ? img : null;
             case byte[] bytes:
                 if (Decoded.TryGetValue(bytes, out var known)) return known;
-                ImageResult? decoded = null;
-                try
-                {
-                    decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-                }
-                catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
-                {
-                    Log.Warning($"a downloaded picture cannot be decoded: {ex.Message}");
-                }
+                var decoded = PictureDecoder.Decode(bytes, out var error);
+                if (decoded == null) Log.Warning($"a downloaded picture cannot be decoded: {error}");
                 Decoded.AddOrUpdate(bytes, decoded);
                 return decoded;
             default:

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
+using Korvel.Engine.Graphics;
 using StbImageSharp;
 
 namespace Korvel.Engine.MonoGame.Rendering;
@@ -86,17 +87,14 @@ public sealed class TextureCache : IDisposable
         if (path == null) return new Entry { Failed = true };
         var bytes = Resources.LoadBytes(path, ".png");
         if (bytes == null) return new Entry { Failed = true };
-        try
+        var img = PictureDecoder.Decode(bytes, out var error);
+        if (img == null)
         {
-            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            ShapeTextures.Premultiply(img.Data);
-            return new Entry { Normal = Make(img.Width, img.Height, img.Data), Pixels = img.Data };
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
-        {
-            Log.Error($"picture {path}.png is damaged: {ex.Message}");
+            Log.Error($"picture {path}.png is damaged: {error}");
             return new Entry { Failed = true };
         }
+        ShapeTextures.Premultiply(img.Data);
+        return new Entry { Normal = Make(img.Width, img.Height, img.Data), Pixels = img.Data };
     }
 
     private Texture2D Make(int w, int h, byte[] rgba)

@@ -108,9 +108,13 @@ public static class UIAtlases
             if (twins.TryGetValue((s.x, s.y, s.width, s.height), out var twin) && twin != s) s.variant = twin;
     }
 
+    // Atlas pictures are decoded with this bound; no sprite can lie beyond it.
+    private const int MaxSide = PictureDecoder.MaxSide;
+
     internal static Dictionary<string, AtlasSprite> Parse(string atlas, string json)
     {
         using var doc = JsonDocument.Parse(json);
+        if (JsonTexts.FindUnreadable(doc.RootElement) is { } bad) throw new FormatException($"{bad} holds a text that is not valid Unicode");
         var map = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.GetProperty("sprites").EnumerateObject())
         {
@@ -118,8 +122,19 @@ public static class UIAtlases
             int[]? border = null;
             if (e.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array)
                 border = b.EnumerateArray().Select(v => v.GetInt32()).ToArray();
-            map[p.Name] = new AtlasSprite(atlas, p.Name, e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(),
-                e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32(), border);
+            var (x, y, w, h) = (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32());
+            // A rectangle off the picture would draw garbage or nothing; the sprite is left out and reads as missing.
+            if (x < 0 || y < 0 || w <= 0 || h <= 0 || x > MaxSide - w || y > MaxSide - h)
+            {
+                Log.Error($"UI: atlas UI/{atlas}.atlas.json: sprite \"{p.Name}\" has the rectangle {x},{y} {w}x{h}; left out");
+                continue;
+            }
+            if (border is { Length: 4 } && (border.Any(v => v < 0) || border[0] + border[2] > w || border[1] + border[3] > h))
+            {
+                Log.Warning($"UI: atlas UI/{atlas}.atlas.json: sprite \"{p.Name}\" has insets {string.Join(",", border)} larger than {w}x{h}; drawn stretched");
+                border = null;
+            }
+            map[p.Name] = new AtlasSprite(atlas, p.Name, x, y, w, h, border);
         }
         LinkSymbols(map);
         return map;

@@ -35,6 +35,7 @@ public static class EffectLibrary
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (JsonTexts.FindUnreadable(doc.RootElement) is { } bad) throw new EffectFormatException($"{bad} holds a text that is not valid Unicode");
             return Read(path, doc.RootElement);
         }
         catch (JsonException ex)
@@ -268,7 +269,8 @@ public static class EffectLibrary
 
     private static float Number(JsonElement v, string at)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return (float)d;
+        // A double past the float range would come out as infinity.
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
         throw new EffectFormatException($"{at} must be a number");
     }
 

@@ -10,6 +10,7 @@ namespace KorvelLevel
     {
         public const string KeyMaxLv = "LevelMgr._MaxLv";
         public const string KeyStarLv = "LevelMgr._StarLv";
+        public const int MaxStars = 3;
 
         /// <summary>Layout numbers wrap at this.</summary>
         public int _MaxLv = 12024;
@@ -37,7 +38,7 @@ namespace KorvelLevel
             {
                 using var doc = JsonDocument.Parse(text);
                 var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object ||
+                if (root.ValueKind != JsonValueKind.Object || JsonTexts.FindUnreadable(root) != null ||
                     !root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array ||
                     !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Array)
                 {
@@ -46,12 +47,16 @@ namespace KorvelLevel
                 }
                 var map = new Dictionary<ushort, byte>();
                 var n = Math.Min(keys.GetArrayLength(), values.GetArrayLength());
+                var dropped = 0;
                 for (var i = 0; i < n; i++)
                 {
                     if (keys[i].ValueKind != JsonValueKind.Number || values[i].ValueKind != JsonValueKind.Number) continue;
                     if (!keys[i].TryGetUInt16(out var k) || !values[i].TryGetByte(out var v)) continue;
+                    // A level has at most three stars; more is damage, and would count in every total.
+                    if (v > MaxStars) { dropped++; continue; }
                     map[k] = v;
                 }
+                if (dropped > 0) Log.Warning($"{KeyStarLv}: {dropped} levels with more than {MaxStars} stars dropped");
                 return map;
             }
             catch (JsonException)

@@ -89,6 +89,8 @@ public class GameParamsTests
     [InlineData("{\"keys\":[\"a\"],\"values\":[1]}", 0)]
     [InlineData("[1,2]", 0)]
     [InlineData("", 0)]
+    [InlineData("{\"keys\":[1,2],\"values\":[3,31]}", 1)] // more than three stars is damage
+    [InlineData("{\"keys\":[1],\"values\":[3],\"\\uD800\":0}", 0)] // half a surrogate pair
     public void Stored_stars_are_read_leniently(string json, int entries)
     {
         using var game = KorvelHeadless.Boot();

@@ -32,8 +32,8 @@ internal static partial class PackageLoader
         var tween = g.TryGetProperty("tween", out var tw) && tw.ValueKind == JsonValueKind.True;
         var ease = EaseType.QuadOut;
         if (g.TryGetProperty("ease", out var ev) && !ParseEnum(ev, out ease)) ctx.Error(where + ".ease", $"unknown ease \"{ev}\"");
-        var duration = g.TryGetProperty("duration", out var dv) && dv.TryGetSingle(out var d) ? d : 0.3f;
-        var delay = g.TryGetProperty("delay", out var dl) && dl.TryGetSingle(out var de) ? de : 0f;
+        var duration = g.TryGetProperty("duration", out var dv) && ReadFloat(dv, out var d) && d >= 0 ? d : 0.3f;
+        var delay = g.TryGetProperty("delay", out var dl) && ReadFloat(dl, out var de) && de >= 0 ? de : 0f;
 
         if (kind == GearKind.Display)
         {
@@ -198,14 +198,14 @@ internal static partial class PackageLoader
     {
         if (v.ValueKind != JsonValueKind.Array) return null;
         var n = v.GetArrayLength();
-        if ((n != 2 && n != 4) || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number)) return null;
-        return n == 2 ? new Vector4(v[0].GetSingle(), v[1].GetSingle(), float.NaN, float.NaN)
-            : new Vector4(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
+        if ((n != 2 && n != 4) || v.EnumerateArray().Any(x => !ReadFloat(x, out _))) return null;
+        float F(int i) { ReadFloat(v[i], out var f); return f; }
+        return n == 2 ? new Vector4(F(0), F(1), float.NaN, float.NaN) : new Vector4(F(0), F(1), F(2), F(3));
     }
 
     private static LookValue MergeLook(LookValue b, JsonElement v) => new(
-        v.TryGetProperty("alpha", out var a) && a.TryGetSingle(out var af) ? af : b.alpha,
-        v.TryGetProperty("rotation", out var r) && r.TryGetSingle(out var rf) ? rf : b.rotation,
+        v.TryGetProperty("alpha", out var a) && ReadFloat(a, out var af) ? af : b.alpha,
+        v.TryGetProperty("rotation", out var r) && ReadFloat(r, out var rf) ? rf : b.rotation,
         v.TryGetProperty("grayed", out var g) ? g.ValueKind == JsonValueKind.True : b.grayed,
         v.TryGetProperty("touchable", out var t) ? t.ValueKind == JsonValueKind.True : b.touchable);
 }

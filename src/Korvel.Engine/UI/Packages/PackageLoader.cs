@@ -36,6 +36,11 @@ internal static partial class PackageLoader
         using (doc)
         {
             var root = doc.RootElement;
+            if (JsonTexts.FindUnreadable(root) is { } bad)
+            {
+                Log.Error($"UI: {resourcePath}.json: {bad} holds a text that is not valid Unicode");
+                return null;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 Log.Error($"UI: {resourcePath}.json: the file must hold one object");
@@ -255,8 +260,8 @@ internal static partial class PackageLoader
                 {
                     case "name": td.name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : string.Empty; break;
                     case "autoPlay": td.autoPlay = p.Value.ValueKind == JsonValueKind.True; break;
-                    case "autoPlayTimes": td.autoPlayTimes = p.Value.TryGetInt32(out var at) ? at : 1; break;
-                    case "autoPlayDelay": td.autoPlayDelay = p.Value.TryGetSingle(out var ad) ? ad : 0; break;
+                    case "autoPlayTimes": td.autoPlayTimes = ReadInt(p.Value, out var at) ? at : 1; break;
+                    case "autoPlayDelay": td.autoPlayDelay = ReadFloat(p.Value, out var ad) && ad >= 0 ? ad : 0; break;
                     case "items":
                         if (p.Value.ValueKind != JsonValueKind.Array) { ctx.Error($"{w}.items", "must be a list"); break; }
                         var j = 0;
@@ -299,7 +304,7 @@ internal static partial class PackageLoader
                 case "ease":
                     if (!ParseEnum(v, out s.ease)) { ctx.Error(w, $"unknown ease \"{v}\""); return null; }
                     break;
-                case "repeat": if (!v.TryGetInt32(out s.repeat) || s.repeat < -1) { ctx.Error(w, "must be -1 (forever) or a count"); return null; } break;
+                case "repeat": if (!ReadInt(v, out s.repeat) || s.repeat < -1) { ctx.Error(w, "must be -1 (forever) or a count"); return null; } break;
                 case "yoyo": s.yoyo = v.ValueKind == JsonValueKind.True; break;
                 case "start":
                 case "value":
@@ -308,7 +313,7 @@ internal static partial class PackageLoader
                 case "end": if (!ReadValue(ctx, s, v, s.end, w)) return null; break;
                 case "playing": s.flag = v.ValueKind == JsonValueKind.True; break;
                 case "visible": s.flag = v.ValueKind == JsonValueKind.True; break;
-                case "frame": if (!v.TryGetInt32(out s.frame)) { ctx.Error(w, "must be a frame index"); return null; } break;
+                case "frame": if (!ReadInt(v, out s.frame)) { ctx.Error(w, "must be a frame index"); return null; } break;
                 case "sound":
                 case "text":
                 case "icon":
@@ -330,7 +335,10 @@ internal static partial class PackageLoader
     {
         switch (v.ValueKind)
         {
-            case JsonValueKind.Number: into[0] = v.GetSingle(); return true;
+            case JsonValueKind.Number:
+                if (!ReadFloat(v, out var one)) { ctx.Error(where, "must be a finite number"); return false; }
+                into[0] = one;
+                return true;
             case JsonValueKind.True:
             case JsonValueKind.False: s.flag = v.ValueKind == JsonValueKind.True; return true;
             case JsonValueKind.String:
@@ -342,7 +350,11 @@ internal static partial class PackageLoader
                 foreach (var x in v.EnumerateArray())
                 {
                     if (i >= 4) break;
-                    if (x.ValueKind == JsonValueKind.Number) into[i] = x.GetSingle();
+                    if (x.ValueKind == JsonValueKind.Number)
+                    {
+                        if (!ReadFloat(x, out var f)) { ctx.Error(where, "values must be finite numbers"); return false; }
+                        into[i] = f;
+                    }
                     else if (x.ValueKind != JsonValueKind.Null) { ctx.Error(where, "values must be numbers or null (keep)"); return false; }
                     i++;
                 }
@@ -353,7 +365,13 @@ internal static partial class PackageLoader
         }
     }
 
-    private static bool ReadFloat(JsonElement v, out float f)
+    internal static bool ReadInt(JsonElement v, out int i)
+    {
+        i = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out i);
+    }
+
+    internal static bool ReadFloat(JsonElement v, out float f)
     {
         f = 0;
         return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out f) && float.IsFinite(f);
@@ -481,7 +499,7 @@ internal static partial class PackageLoader
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return null;
         var a = v[0];
         var b = v[1];
-        if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) return null;
-        return new Vector2(a.GetSingle(), b.GetSingle());
+        if (!ReadFloat(a, out var x) || !ReadFloat(b, out var y)) return null;
+        return new Vector2(x, y);
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Text;
 using Korvel.Engine;
-using StbImageSharp;
+using Korvel.Engine.Graphics;
 using Tasks = System.Threading.Tasks;
 
 /// <summary>A picture fetched from the web, decoded to 8-bit RGBA rows from the top.</summary>
@@ -27,7 +27,7 @@ public sealed class DownloadJson : Component
     public static long MaxTextBytes = 2L * 1024 * 1024;
     public static long MaxImageBytes = 8L * 1024 * 1024;
     // Larger pictures than this are refused before decoding (a small file can claim a huge size).
-    public const int MaxImageSide = 4096;
+    public const int MaxImageSide = PictureDecoder.MaxSide;
 
     private static HttpClient? _client;
 
@@ -128,19 +128,9 @@ public sealed class DownloadJson : Component
     {
         var got = await FetchBytes(uri, MaxImageBytes).ConfigureAwait(false);
         if (got == null) return null;
-        try
-        {
-            // Decoding runs here, off the frame thread.
-            var info = ImageInfo.FromStream(new MemoryStream(got.Value.bytes));
-            if (info == null || info.Value.Width <= 0 || info.Value.Height <= 0 ||
-                info.Value.Width > MaxImageSide || info.Value.Height > MaxImageSide) return null;
-            var img = ImageResult.FromMemory(got.Value.bytes, ColorComponents.RedGreenBlueAlpha);
-            return new WebImage(img.Width, img.Height, img.Data);
-        }
-        catch (Exception)
-        {
-            return null; // not a picture we can read
-        }
+        // Decoding runs here, off the frame thread; a picture we cannot read answers null.
+        var img = PictureDecoder.Decode(got.Value.bytes, out _);
+        return img == null ? null : new WebImage(img.Width, img.Height, img.Data);
     }
 
     private static async Tasks.Task<(byte[] bytes, string? charset)?> FetchBytes(Uri uri, long limit)

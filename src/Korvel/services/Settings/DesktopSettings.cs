@@ -69,6 +69,11 @@ public sealed class DesktopSettings
                 Log.Error($"settings: {source} is not a JSON object; its values are ignored");
                 return;
             }
+            if (JsonTexts.FindUnreadable(doc.RootElement) is { } bad)
+            {
+                Log.Error($"settings: {source}: {bad} holds a text that is not valid Unicode; its values are ignored");
+                return;
+            }
             var r = new SettingsReader(doc.RootElement, source);
             PrivacyUrl = r.Address("privacyUrl", PrivacyUrl, allowEmpty: false);
             FeedbackAddress = r.MailAddress("feedbackAddress", FeedbackAddress);
