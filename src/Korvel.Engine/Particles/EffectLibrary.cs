@@ -267,11 +267,14 @@ public static class EffectLibrary
     private static JsonElement.ArrayEnumerator Array(JsonElement v, string at) =>
         v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw new EffectFormatException($"{at} must be an array");
 
+    // Far beyond any speed, size or time an effect needs, and small enough that the simulation's
+    // products (speed by time, gravity by time squared) stay finite.
+    private const double MaxMagnitude = 1e6;
+
     private static float Number(JsonElement v, string at)
     {
-        // A double past the float range would come out as infinity.
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
-        throw new EffectFormatException($"{at} must be a number");
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && Math.Abs(d) <= MaxMagnitude) return (float)d;
+        throw new EffectFormatException($"{at} must be a number from -{MaxMagnitude:0} to {MaxMagnitude:0}");
     }
 
     private static float NonNegative(JsonElement v, string at)

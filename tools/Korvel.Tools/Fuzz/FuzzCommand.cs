@@ -67,9 +67,10 @@ public static class FuzzCommand
             : runner.Run(format, root, count, seed, done => { if (done % 1000 == 0) Console.Error.WriteLine($"fuzz {name}: {done}/{count}"); });
         foreach (var f in report.Failures)
         {
-            var file = replay ? $"kept input {f.Index}" : FuzzCorpus.Save(keep, name, f.Input);
+            var file = replay ? $"kept input {f.Index}" : FuzzCorpus.Save(keep, name, runner.Shrink(format, f, report.Hung && f == report.Failures[^1]));
             Console.Error.WriteLine($"fuzz {name}: input {f.Index} failed ({file}): {f.Problem}");
         }
+        if (!report.Hung) runner.Finish(format);
         Console.WriteLine($"fuzz {name}: {report.Tried} inputs, {report.Failures.Count} failed{(report.Hung ? " (stopped: a hang)" : "")}, {clock.Elapsed.TotalSeconds:0.0} s");
         return report.Failures.Count;
     }

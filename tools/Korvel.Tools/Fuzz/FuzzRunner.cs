@@ -53,9 +53,16 @@ public sealed class FuzzRunner : IDisposable
             progress?.Invoke(tried);
             if (hung) return new FuzzReport(format.Name, tried, failures, true);
         }
-        OnWorker(() => { format.Finish(); return (string?)null; }, TimeSpan.FromMinutes(1));
         return new FuzzReport(format.Name, tried, failures, false);
     }
+
+    /// <summary>A smaller input that still fails the format's check (hangs are kept as they are).</summary>
+    public byte[] Shrink(FuzzFormat format, FuzzFailure failure, bool hung) =>
+        hung ? failure.Input : FuzzMinimizer.Minimize(failure.Input, candidate =>
+        {
+            var (problem, stuck) = OnWorker(() => format.Check(candidate), format.Bound);
+            return problem != null && !stuck;
+        });
 
     private (string? problem, bool hung) OnWorker(Func<string?> check, TimeSpan bound)
     {
@@ -78,6 +85,9 @@ public sealed class FuzzRunner : IDisposable
         foreach (var c in s) h = h * 31 + c;
         return h;
     }
+
+    /// <summary>Lets the format clean up; after the failures are shrunk, which needs it still prepared.</summary>
+    public void Finish(FuzzFormat format) => OnWorker(() => { format.Finish(); return (string?)null; }, TimeSpan.FromMinutes(1));
 
     public void Dispose() => _work.CompleteAdding();
 }
