@@ -52,6 +52,43 @@ public class LevelFlowBench
         if (shot._ActionCtr._Action is not ShooterActionNew) throw new InvalidOperationException("the bench shot settled");
     }
 
+    private int _aimFrame;
+    private Vector2 _aimA, _aimB;
+
+    [GlobalSetup(Targets = new[] { nameof(Frame_PlayScreen_HoverAimMoving), nameof(Frame_PlayScreen_DragAimMoving) })]
+    public void SetupAim()
+    {
+        Boot();
+        StartAndWait();
+        // A lesson over the field would take the pointer.
+        EventListen._Inst!._GameWnd!._GuideWnd?.Close();
+        for (var i = 0; i < 60; i++) _game.Step(16);
+        var c = Ctrl;
+        _aimA = c._GameRoot.LocalToRoot(c.ShooterPos + new Vector2(-120, -400));
+        _aimB = _aimA + new Vector2(3, 0);
+        for (var i = 0; i < 300; i++) Frame_PlayScreen_HoverAimMoving();
+        if (!c.CanShooter()) throw new InvalidOperationException("the bench pointer shows no aim line");
+    }
+
+    /// <summary>A frame with the mouse hovering over the field and moving: the aim line is traced and redrawn.</summary>
+    [Benchmark]
+    public void Frame_PlayScreen_HoverAimMoving()
+    {
+        var p = (_aimFrame++ & 1) == 0 ? _aimA : _aimB;
+        Korvel.Engine.Input.QueuePointer(Korvel.Engine.PointerPhase.Move, p.X, p.Y);
+        _game.Step(16);
+    }
+
+    /// <summary>The same moves with the button held (the finger's drag), for comparison.</summary>
+    [Benchmark]
+    public void Frame_PlayScreen_DragAimMoving()
+    {
+        if (!Korvel.Engine.Input.PointerPressed) Korvel.Engine.Input.QueuePointer(Korvel.Engine.PointerPhase.Down, _aimA.X, _aimA.Y);
+        var p = (_aimFrame++ & 1) == 0 ? _aimA : _aimB;
+        Korvel.Engine.Input.QueuePointer(Korvel.Engine.PointerPhase.Move, p.X, p.Y);
+        _game.Step(16);
+    }
+
     [GlobalSetup(Target = nameof(Level_PlayedByBot))]
     public void SetupLevel()
     {

@@ -78,7 +78,12 @@ public class DesktopPlayTests
             Tap(d, GameKey.Space);
             RunToRest(d);
         }
-        d.RunUntil(() => FlowDriver.Shown<WinOverWnd>() != null, maxFrames: 1500, what: "the win card");
+        // Keys mashed through the win show reach nothing: no pause, no booster, one win card.
+        var keys = new[] { GameKey.P, GameKey.Space, GameKey.Tab, GameKey.D1, GameKey.Left };
+        for (var i = 0; i < 1500 && FlowDriver.Shown<WinOverWnd>() == null; i++) Tap(d, keys[i % keys.Length]);
+        Assert.NotNull(FlowDriver.Shown<WinOverWnd>());
+        Assert.Null(FlowDriver.Shown<BubblePauseWnd>());
+        Assert.Single(UIRoot.inst!._Data.OfType<WinOverWnd>(), w => w._IsShow);
         Assert.Null(FlowDriver.Shown<GuideWnd>());
         Assert.Equal(1, GameParams._OpenMaxLv);
     }
