@@ -38,6 +38,7 @@ public sealed partial class WindowHost : Game
     private int _wheel;
     private int _framesDrawn;
     private int _framesRun;
+    private int _steps;
     // Real time not yet played: the loop steps the game in whole frames of FrameTime.
     private TimeSpan _lag;
     private bool _stepped;
@@ -55,6 +56,9 @@ public sealed partial class WindowHost : Game
 
     /// <summary>Frames the game has run since the window opened, drawn or not.</summary>
     public int FramesRun => _framesRun;
+
+    /// <summary>Updates that ran at least one frame (more after a stall); each draws at most once, and only when the picture changed.</summary>
+    public int Steps => _steps;
 
     /// <exception cref="NoDisplayException">The window system has no screen to show the window on.</exception>
     public WindowHost(WindowHostOptions options)
@@ -165,6 +169,7 @@ public sealed partial class WindowHost : Game
         }
         if (_framesRun >= last) _lag = TimeSpan.Zero;
         _stepped = true;
+        _steps++;
         base.Update(gameTime);
     }
 
