@@ -149,4 +149,33 @@ public class RedrawTests
         Assert.Equal(120, w.Dirty);
         NoneMissed(w, "the beckoning map");
     }
+
+    [Fact]
+    public void A_coin_flight_a_shake_a_veil_and_a_sponsor_break_counting_down_over_the_map_never_show_a_stale_picture()
+    {
+        using var d = new FlowDriver(ads: "simulated");
+        for (var lv = 0; lv < 30; lv++) GameParams._LvMgr.SetStar(lv, 1);
+        Msg.Send(MsgID.OpenMain);
+        d.Game.RunFrames(120);
+        using var w = new PictureWatch();
+        CoinFly.Play(FlowDriver.Map, 40, "test reward");
+        d.Game.RunFrames(150);
+        NoneMissed(w, "a coin flight");
+        // A vibration shakes the whole picture; the brightness lays a veil over the window and lifts it.
+        ScreenFx.inst!.Shake(300, 200);
+        d.Game.RunFrames(30);
+        ScreenFx.inst.Dim(0.5f);
+        d.Game.RunFrames(5);
+        ScreenFx.inst.Dim(-1f);
+        d.Game.RunFrames(5);
+        NoneMissed(w, "the screen's shake and veil");
+
+        d.RunUntil(Msg.HasVideo, what: "a video");
+        var answers = new List<bool>();
+        Msg.ShowVideo(answers.Add);
+        d.RunUntil(() => answers.Count > 0, maxFrames: 600, what: "the break to end");
+        Assert.Equal(new[] { true }, answers);
+        d.Game.RunFrames(30);
+        NoneMissed(w, "a sponsor break");
+    }
 }
