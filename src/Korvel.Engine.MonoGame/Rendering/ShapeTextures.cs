@@ -82,16 +82,13 @@ public static class ShapeTextures
         }
     }
 
-    /// <summary>A desaturated copy (Rec. 601 luma) of premultiplied RGBA, for greyed objects.</summary>
-    public static byte[] Grey(byte[] rgba)
+    /// <summary>Premultiplied RGBA desaturated (Rec. 601 luma) in place, for greyed objects.</summary>
+    public static void ToGrey(Span<byte> rgba)
     {
-        var g = new byte[rgba.Length];
         for (var i = 0; i < rgba.Length; i += 4)
         {
             var l = (byte)Math.Min(255, (rgba[i] * 299 + rgba[i + 1] * 587 + rgba[i + 2] * 114 + 500) / 1000);
-            g[i] = g[i + 1] = g[i + 2] = l;
-            g[i + 3] = rgba[i + 3];
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = l;
         }
-        return g;
     }
 }

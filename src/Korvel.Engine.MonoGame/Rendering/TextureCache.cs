@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Korvel.Engine.Graphics;
 using StbImageSharp;
@@ -7,7 +8,8 @@ namespace Korvel.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// GPU textures for texture ids: the generated shapes and the atlas pictures, each with a grey
-/// twin made on first use. Pictures are decoded once and kept premultiplied, as the batch blends.
+/// twin made on first use. Pictures are decoded once, premultiplied (as the batch blends) and
+/// uploaded; no pixels stay on the CPU side: a grey twin reads its picture back from the GPU.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -19,7 +21,6 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D? Normal;
         public Texture2D? Grey;
-        public byte[]? Pixels; // kept until the grey twin is made
         public bool Failed;
     }
 
@@ -42,7 +43,6 @@ public sealed class TextureCache : IDisposable
                 var px = (byte[])img.Data.Clone();
                 ShapeTextures.Premultiply(px);
                 e.Normal = Make(img.Width, img.Height, px);
-                e.Pixels = px;
             }
             else e.Failed = true;
             _external.Add(picture, e);
@@ -61,10 +61,14 @@ public sealed class TextureCache : IDisposable
     {
         if (e.Failed) return null;
         if (!grey) return e.Normal;
-        if (e.Grey == null && e.Pixels != null)
+        if (e.Grey == null && e.Normal != null)
         {
-            e.Grey = Make(e.Normal!.Width, e.Normal.Height, ShapeTextures.Grey(e.Pixels));
-            e.Pixels = null;
+            // Whole-texture reads of 4-byte texels go straight into the array (bytes would be copied twice).
+            var px = new uint[e.Normal.Width * e.Normal.Height];
+            e.Normal.GetData(px);
+            ShapeTextures.ToGrey(MemoryMarshal.AsBytes(px.AsSpan()));
+            e.Grey = new Texture2D(_device, e.Normal.Width, e.Normal.Height, false, SurfaceFormat.Color);
+            e.Grey.SetData(px);
         }
         return e.Grey ?? e.Normal;
     }
@@ -74,14 +78,11 @@ public sealed class TextureCache : IDisposable
         switch (id)
         {
             case TextureIds.White:
-                var white = new byte[] { 255, 255, 255, 255 };
-                return new Entry { Normal = Make(1, 1, white), Pixels = white };
+                return new Entry { Normal = Make(1, 1, new byte[] { 255, 255, 255, 255 }) };
             case TextureIds.Disk:
-                var disk = ShapeTextures.Disk();
-                return new Entry { Normal = Make(ShapeTextures.DiskSize, ShapeTextures.DiskSize, disk), Pixels = disk };
+                return new Entry { Normal = Make(ShapeTextures.DiskSize, ShapeTextures.DiskSize, ShapeTextures.Disk()) };
             case TextureIds.FocusRing:
-                var ring = ShapeTextures.FocusRing();
-                return new Entry { Normal = Make(ShapeTextures.RingSize, ShapeTextures.RingSize, ring), Pixels = ring };
+                return new Entry { Normal = Make(ShapeTextures.RingSize, ShapeTextures.RingSize, ShapeTextures.FocusRing()) };
         }
         var path = _ids.PathOf(id);
         if (path == null) return new Entry { Failed = true };
@@ -94,7 +95,7 @@ public sealed class TextureCache : IDisposable
             return new Entry { Failed = true };
         }
         ShapeTextures.Premultiply(img.Data);
-        return new Entry { Normal = Make(img.Width, img.Height, img.Data), Pixels = img.Data };
+        return new Entry { Normal = Make(img.Width, img.Height, img.Data) };
     }
 
     private Texture2D Make(int w, int h, byte[] rgba)

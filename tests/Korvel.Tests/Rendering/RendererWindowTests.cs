@@ -34,6 +34,7 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             { "kind": "image", "sprite": "Fx/rb", "flip": "Horizontal", "xy": [100, 25], "size": [40, 20] },
             { "kind": "component", "src": "Clip", "xy": [0, 50] },
             { "kind": "graph", "shape": "Rect", "fill": "#FF0000", "grayed": true, "xy": [150, 0], "size": [50, 50] },
+            { "kind": "image", "sprite": "Fx/rb", "grayed": true, "xy": [55, 60], "size": [40, 20] },
             { "kind": "graph", "shape": "Rect", "fill": "#FFFF00", "renderLayer": 8, "xy": [100, 50], "size": [50, 50] },
             { "kind": "graph", "shape": "Rect", "fill": "#FF00FF", "xy": [100, 50], "size": [50, 50] },
             { "kind": "graph", "shape": "Rect", "fill": "#FFFFFF", "alpha": 0.5, "xy": [150, 50], "size": [50, 50] }
@@ -86,6 +87,8 @@ public class RendererWindowTests : IClassFixture<XvfbFixture>
             Pixel(img, 40, 90, 0, 0, 255);              // clipped child inside its parent
             Pixel(img, 60, 90, bg.R, bg.G, bg.B, 0);    // ... and cut at the parent's edge
             Pixel(img, 175, 25, 76, 76, 76, 3);         // greyed red
+            Pixel(img, 60, 70, 76, 76, 76, 3);          // greyed image: its picture read back from the GPU, red half
+            Pixel(img, 90, 70, 29, 29, 29, 3);          // ... and blue half
             Pixel(img, 125, 75, 255, 255, 0);           // layer 8 above a later layer-5 sibling
             Pixel(img, 175, 75, (byte)((255 + bg.R) / 2), (byte)((255 + bg.G) / 2), (byte)((255 + bg.B) / 2), 3); // half alpha
 
