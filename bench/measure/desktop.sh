@@ -4,7 +4,7 @@
 # resident memory and threads, each over the same seconds. See docs/performance.md.
 #
 #   bench/measure/desktop.sh [--seconds N] [--warmup N] [--display :N] [--no-build]
-#                            [--no-reference] [--smaps] [--keep DIR]
+#                            [--no-reference] [--only NAME] [--smaps] [--keep DIR]
 set -euo pipefail
 
 SECONDS_MEASURED=20
@@ -14,6 +14,7 @@ BUILD=1
 REFERENCE=1
 SMAPS=0
 KEEP=""
+ONLY=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --seconds) SECONDS_MEASURED=$2; shift 2 ;;
@@ -22,6 +23,7 @@ while [ $# -gt 0 ]; do
         --no-build) BUILD=0; shift ;;
         --no-reference) REFERENCE=0; shift ;;
         --smaps) SMAPS=1; shift ;;
+        --only) ONLY=$2; shift 2 ;;
         --keep) KEEP=$2; shift 2 ;;
         -h|--help) sed -n '2,8p' "$0"; exit 0 ;;
         *) echo "unknown option: $1" >&2; exit 2 ;;
@@ -89,6 +91,7 @@ RESULTS=()
 measure() {
     local name=$1 action=$2
     shift 2
+    case "$name" in *"$ONLY"*) ;; *) return 0 ;; esac
     "$@" >"$WORK/$name.out" 2>&1 &
     RUN_PID=$!
     sleep "$WARMUP"
@@ -120,7 +123,7 @@ measure() {
 
 # The map is measured on a later start: the first goes straight into level 1, the second asks
 # for a rating; the third opens the map with the daily gift, which the measurement closes.
-for _ in 1 2; do timeout 60 "${KORVEL[@]}" --frames 240 >/dev/null 2>&1 || true; done
+case korvel-map-idle in *"$ONLY"*) for _ in 1 2; do timeout 60 "${KORVEL[@]}" --frames 240 >/dev/null 2>&1 || true; done ;; esac
 
 measure korvel-map-idle close-gift "${KORVEL[@]}"
 measure korvel-level-idle none "${KORVEL[@]}" --try-level 840

@@ -14,7 +14,9 @@ awk '
         else if (path ~ /\.dll$/) kind = "managed assemblies (mapped)"
         else if (path ~ /\[stack/) kind = "main stack"
         else if (path ~ /\.so/) kind = "other native libraries"
-        else if (path ~ /^\/dev\/shm|memfd|SYSV|\/dev\/dri/) kind = "shared memory (X, driver)"
+        else if (path ~ /doublemapper/) kind = ".NET JIT code (mapped twice: writable and executable)"
+        else if (path ~ /SYSV/) kind = "X shared memory (the presented picture)"
+        else if (path ~ /^\/dev\/shm|memfd|\/dev\/dri/) kind = "other shared memory"
         else if (path == "[heap]") kind = "native heap (brk)"
         else if (path == "") kind = "anonymous (GC heap, thread stacks, driver buffers)"
         else if (path ~ /^\[/) kind = "other " path

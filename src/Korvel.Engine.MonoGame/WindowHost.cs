@@ -73,6 +73,7 @@ public sealed partial class WindowHost : Game
         {
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false, // borderless fullscreen on the desktop's own mode
+            PreferredDepthStencilFormat = DepthFormat.None, // flat 2D: a depth buffer the size of the window would go unused
         };
         // The host steps the game in fixed frames itself and sleeps between them: MonoGame's fixed
         // step spins the last milliseconds before each frame, which costs a still window a tenth of a core.

@@ -14,6 +14,7 @@ namespace Korvel.Engine.MonoGame.Text;
 public sealed class TextDrawer : IDisposable
 {
     private readonly Dictionary<FontFace, FontSystem> _systems = new();
+    private const int GlyphPageSize = 512;
     // Offsets around the glyph for the stroke; the wider ring closes gaps of thick outlines.
     private static readonly Vector2[] Ring8 = BuildRing(8);
     private static readonly Vector2[] Ring16 = BuildRing(16);
@@ -65,7 +66,9 @@ public sealed class TextDrawer : IDisposable
     public FontSystem FontFor(FontFace face)
     {
         if (_systems.TryGetValue(face, out var system)) return system;
-        system = new FontSystem(new FontSystemSettings { FontLoader = new FaceLoader(face) });
+        // Glyph pages start small and are added as text needs them: a 1024² page is 4 MB that a
+        // language with a few dozen letters never fills.
+        system = new FontSystem(new FontSystemSettings { FontLoader = new FaceLoader(face), TextureWidth = GlyphPageSize, TextureHeight = GlyphPageSize });
         system.UseKernings = false; // the layout has placed every glyph already
         system.AddFont(FaceLoader.Placeholder);
         _systems[face] = system;
