@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
@@ -10,10 +11,12 @@ public sealed unsafe class TrueTypeFace : FontFace
     private readonly float _unitsPerEm;
     private readonly int _ascent, _descent, _lineGap;
     private readonly Dictionary<int, int> _glyphCache = new();
+    private readonly Mapping? _mapping;
 
-    private TrueTypeFace(string name, string source, stbtt_fontinfo font) : base(name, source)
+    private TrueTypeFace(string name, string source, stbtt_fontinfo font, Mapping? mapping) : base(name, source)
     {
         _font = font;
+        _mapping = mapping;
         // Scale for a 1 px em gives 1 / unitsPerEm.
         _unitsPerEm = 1f / stbtt_ScaleForMappingEmToPixels(font, 1f);
         int a, d, g;
@@ -24,30 +27,77 @@ public sealed unsafe class TrueTypeFace : FontFace
     /// <summary>Loads face <paramref name="index"/> of a font file's bytes; null (logged) when they are not a usable TrueType font.</summary>
     public static TrueTypeFace? Load(byte[] data, int index, string name, string source)
     {
-        if (data.Length < 12)
+        fixed (byte* p = data)
+            return Open(p, data.Length, index, name, source, offset => CreateFont(data, offset), null);
+    }
+
+    /// <summary>
+    /// Loads face <paramref name="index"/> of a font file, mapped rather than read: only the pages
+    /// of the tables and glyphs in use become resident, so a CJK collection of several megabytes
+    /// costs a few hundred kilobytes where the game shows Latin letters.
+    /// </summary>
+    public static TrueTypeFace? LoadFile(string path, int index, string name)
+    {
+        var source = index == 0 ? path : $"{path}#{index}";
+        MemoryMappedFile? file = null;
+        MemoryMappedViewAccessor? view = null;
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length < 12 || length > int.MaxValue)
+            {
+                Log.Warning($"font {source}: {(length < 12 ? "too short" : "too long")} to be a font file");
+                return null;
+            }
+            file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* p = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            var mapping = new Mapping(file, view);
+            p += view.PointerOffset;
+            var face = Open(p, (int)length, index, name, source, offset => InitFont(p, offset), mapping);
+            if (face == null) mapping.Dispose();
+            return face;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            view?.Dispose();
+            file?.Dispose();
+            Log.Warning($"font {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static stbtt_fontinfo? InitFont(byte* data, int offset)
+    {
+        var font = new stbtt_fontinfo();
+        if (stbtt_InitFont(font, data, offset) != 0) return font;
+        font.Dispose();
+        return null;
+    }
+
+    private static TrueTypeFace? Open(byte* p, int length, int index, string name, string source, Func<int, stbtt_fontinfo?> create, Mapping? mapping)
+    {
+        if (length < 12)
         {
             Log.Warning($"font {source}: too short to be a font file");
             return null;
         }
         try
         {
-            int offset;
-            fixed (byte* p = data)
+            var count = stbtt_GetNumberOfFonts(p);
+            if (count <= 0 || index < 0 || index >= count)
             {
-                var count = stbtt_GetNumberOfFonts(p);
-                if (count <= 0 || index < 0 || index >= count)
-                {
-                    Log.Warning($"font {source}: not a font file or no face {index}");
-                    return null;
-                }
-                offset = stbtt_GetFontOffsetForIndex(p, index);
+                Log.Warning($"font {source}: not a font file or no face {index}");
+                return null;
             }
-            if (offset < 0 || !TablesInside(data, offset))
+            var offset = stbtt_GetFontOffsetForIndex(p, index);
+            if (offset < 0 || !TablesInside(new ReadOnlySpan<byte>(p, length), offset))
             {
                 Log.Warning($"font {source}: face {index} is damaged or cut short");
                 return null;
             }
-            var font = CreateFont(data, offset);
+            var font = create(offset);
             if (font == null) { Log.Warning($"font {source}: cannot be read"); return null; }
             if (font.glyf == 0)
             {
@@ -56,7 +106,7 @@ public sealed unsafe class TrueTypeFace : FontFace
                 font.Dispose();
                 return null;
             }
-            return new TrueTypeFace(name, source, font);
+            return new TrueTypeFace(name, source, font, mapping);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -66,7 +116,7 @@ public sealed unsafe class TrueTypeFace : FontFace
     }
 
     // The rasteriser trusts the table directory; a truncated file would make it read past the end.
-    private static bool TablesInside(byte[] data, int offset)
+    private static bool TablesInside(ReadOnlySpan<byte> data, int offset)
     {
         if (offset + 12 > data.Length) return false;
         var count = (data[offset + 4] << 8) | data[offset + 5];
@@ -81,16 +131,15 @@ public sealed unsafe class TrueTypeFace : FontFace
         return true;
     }
 
-    public static TrueTypeFace? LoadFile(string path, int index, string name)
+    /// <summary>A font file's read-only mapping, held as long as its face.</summary>
+    private sealed class Mapping(MemoryMappedFile file, MemoryMappedViewAccessor view) : IDisposable
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        public void Dispose()
         {
-            Log.Warning($"font {path}: {ex.Message}");
-            return null;
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            view.Dispose();
+            file.Dispose();
         }
-        return Load(data, index, name, index == 0 ? path : $"{path}#{index}");
     }
 
     private float Scale(float size) => size / _unitsPerEm;
@@ -138,5 +187,9 @@ public sealed unsafe class TrueTypeFace : FontFace
     }
 
     /// <summary>Frees the font data; only for a face that was never handed to a chain.</summary>
-    internal void Close() => _font.Dispose();
+    internal void Close()
+    {
+        _font.Dispose();
+        _mapping?.Dispose();
+    }
 }

@@ -45,5 +45,22 @@ public class FontDiscoveryTests
         // Cut short, as after a failed copy: refused before the rasteriser could read past the end.
         Assert.Null(TrueTypeFace.Load(bytes[..(bytes.Length / 2)], 0, "half", real));
         Assert.Null(TrueTypeFace.Load(bytes, 3, "no such face", real));
+
+        // Files are mapped rather than read: the same checks hold for what is on disk.
+        using var dir = new TempDir();
+        var half = dir.File("half.ttf");
+        File.WriteAllBytes(half, bytes[..(bytes.Length / 2)]);
+        var empty = dir.File("empty.ttf");
+        File.WriteAllBytes(empty, Array.Empty<byte>());
+        Assert.Null(TrueTypeFace.LoadFile(half, 0, "half"));
+        Assert.Null(TrueTypeFace.LoadFile(empty, 0, "empty"));
+        Assert.Null(TrueTypeFace.LoadFile(dir.Path, 0, "a folder"));
+        var mapped = TrueTypeFace.LoadFile(real, 0, "mapped");
+        Assert.NotNull(mapped);
+        var glyph = mapped.FindGlyph('A');
+        mapped.GlyphBox(glyph, 32, out var x0, out var y0, out var x1, out var y1);
+        var coverage = new byte[(x1 - x0) * (y1 - y0)];
+        mapped.Rasterize(glyph, 32, coverage, 0, x1 - x0, y1 - y0, x1 - x0);
+        Assert.Contains(coverage, c => c == 255);
     }
 }
