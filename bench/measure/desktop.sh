@@ -74,13 +74,14 @@ KORVEL=("$EXE" --window ${W}x${H} --ads off --data-dir "$WORK/data")
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 status_field() { awk -v k="$2:" '$1 == k { print $2 }' "/proc/$1/status"; }
 
-# A shot every 0.8 s from the launcher towards the top, at changing angles.
+# A shot every 0.8 s towards the top at changing angles: the mouse aims where it hovers, a click fires.
 clicker() {
     local xs=(200 520 300 440 120 600 360 250 470)
     local i=0
     while true; do
         local x=${xs[$((i % ${#xs[@]}))]}
-        xdotool mousemove 360 1100 mousedown 1 mousemove "$x" 420 sleep 0.05 mouseup 1
+        # press and release a few frames apart: the game reads the buttons once a frame
+        xdotool mousemove "$x" 420 sleep 0.05 mousedown 1 sleep 0.06 mouseup 1
         i=$((i + 1))
         sleep 0.75
     done
