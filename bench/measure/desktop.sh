@@ -44,8 +44,10 @@ if [ "$REFERENCE" = 1 ] && [ ! -x "$FB" ]; then
     echo "Frozen Bubble is missing (apt-get install frozen-bubble), or pass --no-reference" >&2
     exit 1
 fi
+FLOOR="$ROOT/bench/measure/floor/bin/Release/net10.0/Floor"
 if [ "$BUILD" = 1 ]; then
     dotnet build "$ROOT/src/Korvel.Desktop" -c Release -v q -nologo >/dev/null
+    dotnet build "$ROOT/bench/measure/floor" -c Release -v q -nologo >/dev/null
 fi
 
 WORK=${KEEP:-$(mktemp -d)}
@@ -129,6 +131,8 @@ case korvel-map-idle in *"$ONLY"*) for _ in 1 2; do timeout 60 "${KORVEL[@]}" --
 measure korvel-map-idle close-gift "${KORVEL[@]}"
 measure korvel-level-idle none "${KORVEL[@]}" --try-level 840
 measure korvel-level-busy shoot "${KORVEL[@]}" --try-level 840
+# The platform alone: an empty MonoGame window of the same size, cleared and presented at 60 Hz.
+[ -x "$FLOOR" ] && measure monogame-empty-window none "$FLOOR"
 [ "$REFERENCE" = 1 ] && measure frozen-bubble-level-idle none \
     env HOME="$WORK/fb-home" "$FB" --no-fullscreen --no-sound --no-time-limit --level 1
 
