@@ -207,8 +207,10 @@ public sealed partial class WindowHost : Game
     {
         if (!_stepped) return false;
         _stepped = false;
-        var changed = Redraw.Take() | Native.Sdl.TakeWindowEvent();
         var must = _options.Gallery != null || _framesRun >= LastFrame || HostWindow.ScreenshotPending || _screenshotKey.Pending > 0;
+        // A minimised window draws nothing until it is back; its changes wait for that (restoring it is a window event too).
+        if (!must && Native.Sdl.WindowUnseen(Window.Handle)) return false;
+        var changed = Redraw.Take() | Native.Sdl.TakeWindowEvent();
         return (changed || must) && base.BeginDraw();
     }
 

@@ -33,6 +33,17 @@ internal static unsafe class Sdl
     private const byte Enter = 10, Leave = 11, Close = 14;
 
     private static int _windowEvent = 1;
+
+    // SDL_WINDOW_HIDDEN and SDL_WINDOW_MINIMIZED.
+    private const uint HiddenOrMinimized = 0x8 | 0x40;
+    private static readonly IntPtr GetWindowFlagsFn = ExportPointer("SDL_GetWindowFlags");
+
+    /// <summary>Whether the window is hidden or minimised: nothing it draws can be seen.</summary>
+    public static bool WindowUnseen(IntPtr window) =>
+        window != IntPtr.Zero && GetWindowFlagsFn != IntPtr.Zero && (((delegate* unmanaged[Cdecl]<IntPtr, uint>)GetWindowFlagsFn)(window) & HiddenOrMinimized) != 0;
+
+    private static IntPtr ExportPointer(string name) =>
+        Library.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Library.Value, name, out var fn) ? fn : IntPtr.Zero;
     private static bool _watching;
 
     /// <summary>
