@@ -174,6 +174,53 @@ public class DesktopPlayTests
     }
 
     [Fact]
+    public void A_pad_turns_the_aim_fires_picks_a_booster_and_pauses_and_unplugged_it_lets_go()
+    {
+        using var d = new FlowDriver(tiny: true);
+        d.StartLevel(12);
+        var pad = new Korvel.Engine.MonoGame.HostGameKeys();
+        var state = default(Microsoft.Xna.Framework.Input.GamePadState);
+        var time = 0.0;
+        void Frames(int n, Microsoft.Xna.Framework.Input.GamePadState s)
+        {
+            state = s;
+            for (var i = 0; i < n; i++)
+            {
+                pad.PollPads(_ => state, 1, true, time += 0.016);
+                d.Game.Step(16);
+            }
+        }
+        static Microsoft.Xna.Framework.Input.GamePadState Pad(float x, params Microsoft.Xna.Framework.Input.Buttons[] b) =>
+            new(new Microsoft.Xna.Framework.Vector2(x, 0), Microsoft.Xna.Framework.Vector2.Zero, 0, 0, b);
+        var c = FlowDriver.Ctrl;
+        Frames(30, Pad(0.8f));
+        Assert.InRange(c._KeyAngle, 15f, 40f);
+        Frames(2, Pad(0));
+        var shots = GameParams._ShooterNum;
+        Frames(3, Pad(0, Microsoft.Xna.Framework.Input.Buttons.A));
+        Assert.Equal(shots - 1, GameParams._ShooterNum);
+        Frames(1, Pad(0));
+        RunToRest(d);
+        d.RunUntil(() => GameCtrl._CanSwitch, what: "the launcher to settle");
+        var stock = GameParams._LightNum;
+        Frames(2, Pad(0, Microsoft.Xna.Framework.Input.Buttons.RightShoulder));
+        Frames(1, Pad(0));
+        Assert.Equal((int)BubbleType.Light, c._ShooterBubble!._Type);
+        Assert.Equal(stock - 1, GameParams._LightNum);
+
+        Frames(5, Pad(-1f, Microsoft.Xna.Framework.Input.Buttons.DPadLeft));
+        state = default; // unplugged mid-turn
+        Frames(3, state);
+        Assert.False(Input.KeyHeld(GameKey.Left));
+        var still = c._KeyAngle;
+        Frames(10, state);
+        Assert.Equal(still, c._KeyAngle);
+        Frames(2, Pad(0, Microsoft.Xna.Framework.Input.Buttons.Start));
+        d.Game.RunFrames(30);
+        Assert.Equal(GameCoreStatus.STOP, FlowDriver.Flow.status);
+    }
+
+    [Fact]
     public void A_flying_shot_or_the_opening_scroll_fires_nothing_however_often_space_is_pressed()
     {
         using var d = new FlowDriver(tiny: true);
