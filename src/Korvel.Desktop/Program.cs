@@ -98,6 +98,7 @@ public static class Program
         {
             WindowSize = options.WindowSize,
             FullScreen = options.FullScreen,
+            RememberPlacement = options.GalleryDirectory == null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = dataDir != null ? Path.Combine(dataDir, "screenshots") : null,

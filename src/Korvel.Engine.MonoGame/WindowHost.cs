@@ -85,6 +85,7 @@ public sealed partial class WindowHost : Game
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(display.Width, display.Height);
         SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
+        _windowedPosition = Window.Position;
         if (options.FullScreen) EnterFullScreen();
 
         Activated += (_, _) =>
@@ -117,6 +118,7 @@ public sealed partial class WindowHost : Game
         UpdateLetterbox();
         // The game boots here (it resets all engine state), so host settings come after it.
         _options.Started?.Invoke(Letterbox.Width, Letterbox.Height);
+        RestorePlacement();
         EngineTime.DisplayRefreshRate = DisplayRefreshRate;
         UpdateLetterbox();
         // The game's players live in the engine and outlast this device; silence when there is no sound here.
@@ -195,6 +197,7 @@ public sealed partial class WindowHost : Game
             if (HostWindow.FullScreenWanted != _graphics.IsFullScreen) ToggleFullScreen();
         }
         HostWindow.ReportFullScreen(_graphics.IsFullScreen);
+        WatchPlacement(FrameTime.TotalSeconds);
         if (EngineLoop.QuitRequested) Exit();
     }
 
@@ -254,6 +257,7 @@ public sealed partial class WindowHost : Game
         // Closing the window is the last chance to keep the player's progress.
         try
         {
+            SavePlacementOnExit();
             _options.Quitting();
         }
         catch (Exception ex)
@@ -279,7 +283,11 @@ public sealed partial class WindowHost : Game
         _gameKeys.SetShift(keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift), IsActive);
         // The stick's dead zone is ours, so the pad's raw values are read.
         _gameKeys.PollPads(static i => GamePad.GetState(i, GamePadDeadZone.None), GamePad.MaximumGamePadCount, IsActive, now);
-        if ((actions & HostKeyActions.ToggleFullScreen) != 0) ToggleFullScreen();
+        if ((actions & HostKeyActions.ToggleFullScreen) != 0)
+        {
+            ToggleFullScreen();
+            HostWindow.PlayerSwitchedFullScreen(_graphics.IsFullScreen);
+        }
         if ((actions & HostKeyActions.Back) != 0) Input.QueueBack();
     }
 
@@ -325,10 +333,15 @@ public sealed partial class WindowHost : Game
     private void ToggleFullScreen()
     {
         Redraw.Mark();
-        if (_graphics.IsFullScreen) SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
+        if (_graphics.IsFullScreen)
+        {
+            SetBackBuffer(_windowedSize.Width, _windowedSize.Height, fullScreen: false);
+            Window.Position = _windowedPosition;
+        }
         else
         {
             _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = Window.Position;
             EnterFullScreen();
         }
         UpdateLetterbox();
@@ -336,11 +349,12 @@ public sealed partial class WindowHost : Game
 
     private void EnterFullScreen()
     {
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var screen = WindowScreen();
         // Fullscreen is the window manager's to grant; without one (a bare X server) the window
-        // would keep its old size, so it first covers the display as a plain window.
-        SetBackBuffer(display.Width, display.Height, fullScreen: false);
-        SetBackBuffer(display.Width, display.Height, fullScreen: true);
+        // would keep its old size, so it first covers its screen as a plain window.
+        SetBackBuffer(screen.Width, screen.Height, fullScreen: false);
+        Window.Position = new Point(screen.X, screen.Y);
+        SetBackBuffer(screen.Width, screen.Height, fullScreen: true);
     }
 
     private void SetBackBuffer(int width, int height, bool fullScreen)

@@ -7,6 +7,12 @@ public sealed class WindowHostOptions
     /// <summary>Client size in pixels; null sizes the window to the display.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool FullScreen { get; init; }
+
+    /// <summary>
+    /// Keep the window's place, size, screen and fullscreen in the store and open there next time
+    /// (unless <see cref="WindowSize"/> or <see cref="FullScreen"/> is given for this run).
+    /// </summary>
+    public bool RememberPlacement { get; init; } = true;
     /// <summary>Quit after this many drawn frames (null: run until closed).</summary>
     public int? Frames { get; init; }
     /// <summary>Save the last of <see cref="Frames"/> (or the first frame) as a PNG here, then quit.</summary>

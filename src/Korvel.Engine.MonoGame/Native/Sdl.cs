@@ -4,8 +4,9 @@ namespace Korvel.Engine.MonoGame.Native;
 
 /// <summary>
 /// The few calls into the SDL2 library that MonoGame ships and has already loaded, for what
-/// MonoGame does not expose: the window-relative mouse, the video driver in use, and the window
-/// events that ask for the picture again (MonoGame passes on resizes and focus, not exposure).
+/// MonoGame does not expose: the window-relative mouse, the video driver in use, the window
+/// events that ask for the picture again (MonoGame passes on resizes and focus, not exposure),
+/// the screens and which one holds the window, the drawable's pixel size, hints and the window icon.
 /// </summary>
 internal static unsafe class Sdl
 {
@@ -14,6 +15,36 @@ internal static unsafe class Sdl
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetCurrentVideoDriverFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetNumVideoDisplaysFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetDisplayBoundsFn(int displayIndex, out Rect rect);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndexFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GetSizeFn(IntPtr window, out int w, out int h);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateRgbSurfaceWithFormatFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowIconFn(IntPtr window, IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurfaceFn(IntPtr surface);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X, Y, W, H;
+    }
 
     // The names MonoGame loads on each system; the probing finds the copy beside the executable.
     private static readonly Lazy<IntPtr> Library = new(() =>
@@ -24,6 +55,17 @@ internal static unsafe class Sdl
 
     private static readonly GetMouseStateFn? MouseState = Export<GetMouseStateFn>("SDL_GetMouseState");
     private static readonly GetCurrentVideoDriverFn? VideoDriver = Export<GetCurrentVideoDriverFn>("SDL_GetCurrentVideoDriver");
+
+    private static readonly GetNumVideoDisplaysFn? NumVideoDisplays = Export<GetNumVideoDisplaysFn>("SDL_GetNumVideoDisplays");
+    private static readonly GetDisplayBoundsFn? DisplayBounds = Export<GetDisplayBoundsFn>("SDL_GetDisplayBounds");
+    private static readonly GetDisplayBoundsFn? DisplayUsableBounds = Export<GetDisplayBoundsFn>("SDL_GetDisplayUsableBounds");
+    private static readonly GetWindowDisplayIndexFn? WindowDisplayIndex = Export<GetWindowDisplayIndexFn>("SDL_GetWindowDisplayIndex");
+    private static readonly GetSizeFn? DrawableSize = Export<GetSizeFn>("SDL_GL_GetDrawableSize");
+    private static readonly GetSizeFn? WindowSize = Export<GetSizeFn>("SDL_GetWindowSize");
+    private static readonly SetHintFn? Hint = Export<SetHintFn>("SDL_SetHint");
+    private static readonly CreateRgbSurfaceWithFormatFromFn? SurfaceFrom = Export<CreateRgbSurfaceWithFormatFromFn>("SDL_CreateRGBSurfaceWithFormatFrom");
+    private static readonly SetWindowIconFn? WindowIcon = Export<SetWindowIconFn>("SDL_SetWindowIcon");
+    private static readonly FreeSurfaceFn? FreeSurface = Export<FreeSurfaceFn>("SDL_FreeSurface");
 
     public const uint LeftButtonMask = 1;
     public const uint RightButtonMask = 4;
@@ -70,6 +112,65 @@ internal static unsafe class Sdl
     {
         if (*(uint*)e == WindowEventType && *((byte*)e + 12) is not (Enter or Leave or Close)) Volatile.Write(ref _windowEvent, 1);
         return 1;
+    }
+
+    // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
+    private const uint PixelFormatRgba32 = 0x16762004;
+
+    /// <summary>
+    /// Every screen's bounds in desktop coordinates, the main one first; <paramref name="usable"/>
+    /// leaves out task bars and docks where the system says so. Empty when SDL cannot tell.
+    /// </summary>
+    public static IReadOnlyList<PixelRect> Displays(bool usable)
+    {
+        var count = NumVideoDisplays?.Invoke() ?? 0;
+        var bounds = usable ? DisplayUsableBounds ?? DisplayBounds : DisplayBounds;
+        var list = new List<PixelRect>(Math.Max(0, count));
+        for (var i = 0; i < count && bounds != null; i++)
+        {
+            if (bounds(i, out var r) != 0 || r.W <= 0 || r.H <= 0) return [];
+            list.Add(new PixelRect(r.X, r.Y, r.W, r.H));
+        }
+        return list;
+    }
+
+    /// <summary>The screen that holds most of the window, or -1.</summary>
+    public static int DisplayOf(IntPtr window) => window == IntPtr.Zero || WindowDisplayIndex == null ? -1 : WindowDisplayIndex(window);
+
+    /// <summary>
+    /// The window's size in pixels of its drawable and in the system's window units; they differ
+    /// on a high-density screen that scales windows. Null when SDL cannot tell.
+    /// </summary>
+    public static ((int W, int H) Drawable, (int W, int H) Window)? Sizes(IntPtr window)
+    {
+        if (window == IntPtr.Zero || DrawableSize == null || WindowSize == null) return null;
+        DrawableSize(window, out var dw, out var dh);
+        WindowSize(window, out var ww, out var wh);
+        return dw > 0 && dh > 0 && ww > 0 && wh > 0 ? ((dw, dh), (ww, wh)) : null;
+    }
+
+    /// <summary>Sets an SDL hint; those read at start-up must be set before the window host exists.</summary>
+    public static bool SetHint(string name, string value) => Hint != null && Hint(name, value) != 0;
+
+    /// <summary>Gives the window an icon from straight RGBA pixels, rows top to bottom.</summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (window == IntPtr.Zero || SurfaceFrom == null || WindowIcon == null || FreeSurface == null) return false;
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return false;
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // SDL copies the pixels into the window's icon, so the surface only lives for this call.
+            var surface = SurfaceFrom(pin.AddrOfPinnedObject(), width, height, 32, width * 4, PixelFormatRgba32);
+            if (surface == IntPtr.Zero) return false;
+            WindowIcon(window, surface);
+            FreeSurface(surface);
+            return true;
+        }
+        finally
+        {
+            pin.Free();
+        }
     }
 
     /// <summary>

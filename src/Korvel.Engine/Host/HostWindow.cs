@@ -12,6 +12,7 @@ public static class HostWindow
         TitleVersion++;
         // The window keeps its state across a reset of the game: nothing is asked of it.
         _fullScreenWanted = FullScreen;
+        FullScreenSwitched = null;
     });
 
     private static bool _fullScreenWanted;
@@ -34,6 +35,17 @@ public static class HostWindow
 
     /// <summary>The host's side: the state it is in now (also after its own key switched it).</summary>
     public static void ReportFullScreen(bool on) => FullScreen = on;
+
+    /// <summary>The player switched fullscreen with the window's own key (F11); the game keeps the choice.</summary>
+    public static event Action<bool>? FullScreenSwitched;
+
+    /// <summary>The host's side: its key switched fullscreen to <paramref name="on"/>.</summary>
+    public static void PlayerSwitchedFullScreen(bool on)
+    {
+        FullScreen = on;
+        _fullScreenWanted = on;
+        FullScreenSwitched?.Invoke(on);
+    }
 
     public static string? Title
     {

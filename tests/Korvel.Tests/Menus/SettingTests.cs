@@ -1,3 +1,4 @@
+using Korvel.Engine;
 using Korvel.Engine.Graphics;
 using Korvel.Engine.UI;
 
@@ -50,6 +51,29 @@ public sealed class SettingTests : MenuBoot
         Assert.False(UIAtlases.showSymbols);
         Assert.True(KorvelLevel.GameCtrl._HoverAim);
         Assert.DoesNotContain("fullscreen on", Bridge.Calls);
+    }
+
+    [Fact]
+    public void The_window_key_switches_the_same_kept_choice_as_the_box()
+    {
+        Boot();
+        try
+        {
+            // What the window host does on F11.
+            HostWindow.PlayerSwitchedFullScreen(true);
+            Run(0.1f);
+            Boot();
+            Assert.Contains("fullscreen on", Bridge.Calls);
+
+            HostWindow.PlayerSwitchedFullScreen(false);
+            Run(0.1f);
+            Boot();
+            Assert.DoesNotContain("fullscreen on", Bridge.Calls);
+        }
+        finally
+        {
+            HostWindow.ReportFullScreen(false);
+        }
     }
 
     [Fact]

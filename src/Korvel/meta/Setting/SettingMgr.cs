@@ -34,6 +34,8 @@ public sealed class SettingMgr : MessagerBase, IMgr
         KorvelLevel.GameCtrl._HoverAim = !Switch(DragAimKey);
         // Only an "on" is applied at start: off leaves the window as the command line opened it.
         if (Switch(FullScreenKey) && SDKUtils.exists) SDKUtils._inst.SetFullScreen(true);
+        // F11 is the same choice as the box in the settings window, and is kept for the next start too.
+        HostWindow.FullScreenSwitched += on => PlayerPrefsMgr.SetInt(FullScreenKey, on ? 1 : 0, true);
     }
 
     /// <summary>A stored 0/1 switch; anything else is named in the log and read as off.</summary>

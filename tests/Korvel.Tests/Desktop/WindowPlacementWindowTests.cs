@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Korvel.Tests.Desktop;
+
+/// <summary>The window opens where the player left it, through real X moves, resizes and F11.</summary>
+public class WindowPlacementWindowTests : IClassFixture<XvfbFixture>
+{
+    private readonly XvfbFixture _x;
+
+    public WindowPlacementWindowTests(XvfbFixture x) => _x = x;
+
+    [XvfbFact]
+    public void The_window_reopens_where_it_was_and_the_command_line_wins_for_its_run()
+    {
+        Assert.True(_x.Display != null, _x.Problem);
+        using var data = new TempDir();
+        string[] Args(params string[] more) => ["--data-dir", data.Path, .. more];
+
+        // Moved, resized, then fullscreen with F11: the windowed place is kept for the way back.
+        var first = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--frames", "300"), _x));
+        var id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
+        Xdo($"windowmove {id} 130 70 windowsize {id} 450 800");
+        WaitForGeometry(id, "X=130", "Y=70", "WIDTH=450", "HEIGHT=800");
+        Xdo($"mousemove --window {id} 100 100 keydown F11 sleep 0.15 keyup F11");
+        WaitForGeometry(id, "X=0", "Y=0", "WIDTH=1280", "HEIGHT=1024");
+        Finished(first);
+
+        var second = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--frames", "300"), _x));
+        id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
+        WaitForGeometry(id, "X=0", "Y=0", "WIDTH=1280", "HEIGHT=1024");
+        Xdo($"mousemove --window {id} 100 100 keydown F11 sleep 0.15 keyup F11");
+        WaitForGeometry(id, "X=130", "Y=70", "WIDTH=450", "HEIGHT=800");
+        Finished(second);
+
+        var third = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--window", "360x640", "--frames", "30"), _x));
+        id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
+        WaitForGeometry(id, "WIDTH=360", "HEIGHT=640");
+        Finished(third);
+    }
+
+    private static void Finished(System.Threading.Tasks.Task<DesktopProcess.Result> run)
+    {
+        var r = run.Result;
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+    }
+
+    /// <summary>Polls the window's geometry until it shows every expected field (the window applies changes a frame later).</summary>
+    private void WaitForGeometry(string id, params string[] expected)
+    {
+        var last = string.Empty;
+        for (var i = 0; i < 100; i++)
+        {
+            last = Xdo($"getwindowgeometry --shell {id}");
+            var fields = last.Split('\n', StringSplitOptions.TrimEntries);
+            if (expected.All(fields.Contains)) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"window geometry {last.ReplaceLineEndings(" ")}, expected {string.Join(' ', expected)}");
+    }
+
+    private string Xdo(string command)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = _x.Display;
+        foreach (var a in command.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"xdotool {command} did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {command}: {error.Result}");
+        return output.Result;
+    }
+}
