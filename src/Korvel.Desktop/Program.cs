@@ -96,6 +96,7 @@ public static class Program
         KorvelGame? game = null;
         return new WindowHostOptions
         {
+            Icon = () => typeof(Program).Assembly.GetManifestResourceStream("Korvel.Desktop.icon.png"),
             WindowSize = options.WindowSize,
             FullScreen = options.FullScreen,
             RememberPlacement = options.GalleryDirectory == null,

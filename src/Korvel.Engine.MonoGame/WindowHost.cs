@@ -131,6 +131,7 @@ public sealed partial class WindowHost : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _white = new Texture2D(GraphicsDevice, 1, 1);
         _white.SetData(new[] { Color.White });
+        SetIcon();
         _builder = new DrawListBuilder(_textureIds);
         _renderer = new UIRenderer(GraphicsDevice, _textureIds)
         {
@@ -296,9 +297,10 @@ public sealed partial class WindowHost : Game
         var m = Mouse.GetState();
         // MonoGame's position is SDL's global one, which stands still under X while a button is
         // held; SDL's window-relative state follows the drag.
-        var (px, py, down, right) = Native.Sdl.GetMouseState() is { } s
+        var (rx, ry, down, right) = Native.Sdl.GetMouseState() is { } s
             ? (s.X, s.Y, (s.Buttons & Native.Sdl.LeftButtonMask) != 0, (s.Buttons & Native.Sdl.RightButtonMask) != 0)
             : (m.X, m.Y, m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed);
+        var (px, py) = (rx * _pixelsPerUnit, ry * _pixelsPerUnit);
         var lb = Letterbox;
         // One notch is 120 wheel units; positive turns away from the player.
         var wheel = m.ScrollWheelValue - _wheel;
@@ -321,7 +323,7 @@ public sealed partial class WindowHost : Game
     private bool _handCursor;
 
     // The hand over what a click would press; read on the tree as the last frame left it.
-    private void UpdateCursor(int px, int py, in Letterbox lb)
+    private void UpdateCursor(float px, float py, in Letterbox lb)
     {
         var (x, y) = lb.ToDesign(px, py);
         var hand = IsActive && !_touch.Touching && lb.Contains(px, py) && GRoot.inst.ClickableAt(new System.Numerics.Vector2(x, y));
@@ -393,6 +395,7 @@ public sealed partial class WindowHost : Game
         var h = pp?.BackBufferHeight ?? _graphics.PreferredBackBufferHeight;
         Letterbox = Letterbox.Fit(w, h);
         Redraw.Mark();
+        UpdatePixelDensity();
         if (Letterbox.IsEmpty) return;
         GRoot.inst.SetContentScaleFactor(Letterbox.Width, Letterbox.Height);
         var lb = Letterbox;

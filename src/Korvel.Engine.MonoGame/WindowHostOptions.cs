@@ -4,6 +4,9 @@ namespace Korvel.Engine.MonoGame;
 public sealed class WindowHostOptions
 {
     public string Title { get; init; } = "Korvel";
+
+    /// <summary>Opens the window icon (a PNG) once the window exists; null leaves the system's default.</summary>
+    public Func<Stream?>? Icon { get; init; }
     /// <summary>Client size in pixels; null sizes the window to the display.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool FullScreen { get; init; }

@@ -32,6 +32,9 @@ internal static unsafe class Sdl
     private delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetEnvFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CreateRgbSurfaceWithFormatFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -63,6 +66,7 @@ internal static unsafe class Sdl
     private static readonly GetSizeFn? DrawableSize = Export<GetSizeFn>("SDL_GL_GetDrawableSize");
     private static readonly GetSizeFn? WindowSize = Export<GetSizeFn>("SDL_GetWindowSize");
     private static readonly SetHintFn? Hint = Export<SetHintFn>("SDL_SetHint");
+    private static readonly SetEnvFn? Env = Export<SetEnvFn>("SDL_setenv");
     private static readonly CreateRgbSurfaceWithFormatFromFn? SurfaceFrom = Export<CreateRgbSurfaceWithFormatFromFn>("SDL_CreateRGBSurfaceWithFormatFrom");
     private static readonly SetWindowIconFn? WindowIcon = Export<SetWindowIconFn>("SDL_SetWindowIcon");
     private static readonly FreeSurfaceFn? FreeSurface = Export<FreeSurfaceFn>("SDL_FreeSurface");
@@ -151,6 +155,12 @@ internal static unsafe class Sdl
 
     /// <summary>Sets an SDL hint; those read at start-up must be set before the window host exists.</summary>
     public static bool SetHint(string name, string value) => Hint != null && Hint(name, value) != 0;
+
+    /// <summary>
+    /// Sets a variable of the process's own environment (which the managed one does not change on
+    /// every system) unless it is already set, for the settings SDL reads from there alone.
+    /// </summary>
+    public static bool SetDefaultEnvironment(string name, string value) => Env != null && Env(name, value, 0) == 0;
 
     /// <summary>Gives the window an icon from straight RGBA pixels, rows top to bottom.</summary>
     public static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)

@@ -78,4 +78,17 @@ public class LetterboxTests
         Assert.InRange(actual.X, expected.X - tolerance, expected.X + tolerance);
         Assert.InRange(actual.Y, expected.Y - tolerance, expected.Y + tolerance);
     }
+
+    [Theory]
+    // drawable w, window w -> drawable pixels per window unit (the mouse's)
+    [InlineData(1080, 1080, 1f)]
+    [InlineData(2160, 1080, 2f)]     // a screen that scales windows to double density
+    [InlineData(1620, 1080, 1.5f)]
+    [InlineData(1081, 1080, 1f)]     // rounding, not density
+    [InlineData(0, 1080, 1f)]        // nothing drawable yet
+    public void The_mouse_is_scaled_to_drawable_pixels(int drawable, int window, float expected) =>
+        Assert.Equal(expected, PixelDensity.PixelsPerUnit(((drawable, drawable * 16 / 9), (window, window * 16 / 9))), 3);
+
+    [Fact]
+    public void Without_sizes_from_the_window_system_a_unit_is_a_pixel() => Assert.Equal(1f, PixelDensity.PixelsPerUnit(null));
 }

@@ -32,9 +32,13 @@ public class WindowPlacementWindowTests : IClassFixture<XvfbFixture>
         WaitForGeometry(id, "X=130", "Y=70", "WIDTH=450", "HEIGHT=800");
         Finished(second);
 
-        var third = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--window", "360x640", "--frames", "30"), _x));
+        var third = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--window", "360x640", "--frames", "120"), _x));
         id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
         WaitForGeometry(id, "WIDTH=360", "HEIGHT=640");
+        // The desktop groups the window under the game's name and shows its icon.
+        var props = Run("xprop", $"-id {id} WM_CLASS _NET_WM_ICON");
+        Assert.Contains("WM_CLASS(STRING) = \"Korvel\", \"Korvel\"", props);
+        Assert.Contains("Icon (128 x 128)", props);
         Finished(third);
     }
 
@@ -58,16 +62,18 @@ public class WindowPlacementWindowTests : IClassFixture<XvfbFixture>
         Assert.Fail($"window geometry {last.ReplaceLineEndings(" ")}, expected {string.Join(' ', expected)}");
     }
 
-    private string Xdo(string command)
+    private string Xdo(string command) => Run("xdotool", command);
+
+    private string Run(string tool, string command)
     {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _x.Display;
         foreach (var a in command.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"xdotool {command} did not finish");
-        Assert.True(p.ExitCode == 0, $"xdotool {command}: {error.Result}");
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), $"{tool} {command} did not finish");
+        Assert.True(p.ExitCode == 0, $"{tool} {command}: {error.Result}");
         return output.Result;
     }
 }
