@@ -20,7 +20,16 @@ public sealed partial class WindowHost
 
     public const string WindowClass = "Korvel";
 
-    /// <summary>Sets the window icon from <see cref="WindowHostOptions.Icon"/>; a picture that cannot be read is logged and skipped.</summary>
+    /// <summary>
+    /// The window's icon (from <see cref="WindowHostOptions.Icon"/>; a picture that cannot be read
+    /// is logged and skipped) and its smallest size, below which the picture is too small to play.
+    /// </summary>
+    private void DecorateWindow()
+    {
+        Native.Sdl.SetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon();
+    }
+
     private void SetIcon()
     {
         if (_options.Icon is not { } open) return;

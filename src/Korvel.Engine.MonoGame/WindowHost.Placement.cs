@@ -33,8 +33,10 @@ public sealed partial class WindowHost
         if (!_options.RememberPlacement) return;
         var fixedByOptions = _options.WindowSize != null || _options.FullScreen;
         var saved = ReadPlacement();
+        var restored = false;
         if (!fixedByOptions && saved is { } s && PlacementFit.Fit(s, Native.Sdl.Displays(usable: true)) is { } p)
         {
+            restored = true;
             _windowedSize = (p.Width, p.Height);
             _windowedPosition = new Point(p.X, p.Y);
             SetBackBuffer(p.Width, p.Height, fullScreen: false);
@@ -44,7 +46,7 @@ public sealed partial class WindowHost
         }
         // The stored window (or the command line) already says whether to cover the screen; the
         // game's own start-up switch would only undo that.
-        if (fixedByOptions || saved != null) _fullScreenVersion = HostWindow.FullScreenVersion;
+        if (fixedByOptions || restored) _fullScreenVersion = HostWindow.FullScreenVersion;
         HostWindow.ReportFullScreen(_graphics.IsFullScreen);
         _placementSaved = _placementSeen = CurrentPlacement();
     }
@@ -69,7 +71,7 @@ public sealed partial class WindowHost
     /// <summary>Once a frame: a changed placement is stored once it has held still for a moment.</summary>
     private void WatchPlacement(double seconds)
     {
-        if (_placementSaved == null) return;
+        if (_placementSaved == null || Native.Sdl.IsMinimized(Window.Handle)) return;
         var now = CurrentPlacement();
         if (now != _placementSeen)
         {
@@ -85,7 +87,7 @@ public sealed partial class WindowHost
     /// <summary>The window is closing: what changed since the last save is kept.</summary>
     private void SavePlacementOnExit()
     {
-        if (_placementSaved == null) return;
+        if (_placementSaved == null || Native.Sdl.IsMinimized(Window.Handle)) return;
         var now = CurrentPlacement();
         if (now != _placementSaved) SavePlacement(now);
     }

@@ -131,7 +131,7 @@ public sealed partial class WindowHost : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _white = new Texture2D(GraphicsDevice, 1, 1);
         _white.SetData(new[] { Color.White });
-        SetIcon();
+        DecorateWindow();
         _builder = new DrawListBuilder(_textureIds);
         _renderer = new UIRenderer(GraphicsDevice, _textureIds)
         {

@@ -16,14 +16,28 @@ public class WindowPlacementWindowTests : IClassFixture<XvfbFixture>
         using var data = new TempDir();
         string[] Args(params string[] more) => ["--data-dir", data.Path, .. more];
 
-        // Moved, resized, then fullscreen with F11: the windowed place is kept for the way back.
-        var first = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--frames", "300"), _x));
+        // Moved and resized: kept while the game runs, so a crash right after does not lose it.
+        var crashing = StartGame(Args("--frames", "100000"));
+        try
+        {
+            var first = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
+            Xdo($"windowmove {first} 130 70 windowsize {first} 450 800");
+            WaitForStored(data.File("korvel.db"), "\"x\":130,\"y\":70,\"w\":450,\"h\":800");
+        }
+        finally
+        {
+            crashing.Kill(); // SIGKILL: no closing handler runs
+            crashing.WaitForExit();
+            crashing.Dispose();
+        }
+
+        // Back where it was; then fullscreen with F11, which keeps the windowed place for the way back.
+        var before = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--frames", "300"), _x));
         var id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
-        Xdo($"windowmove {id} 130 70 windowsize {id} 450 800");
         WaitForGeometry(id, "X=130", "Y=70", "WIDTH=450", "HEIGHT=800");
         Xdo($"mousemove --window {id} 100 100 keydown F11 sleep 0.15 keyup F11");
         WaitForGeometry(id, "X=0", "Y=0", "WIDTH=1280", "HEIGHT=1024");
-        Finished(first);
+        Finished(before);
 
         var second = System.Threading.Tasks.Task.Run(() => DesktopProcess.Run(Args("--frames", "300"), _x));
         id = Xdo("search --sync --onlyvisible --name ^Korvel$").Trim().Split('\n')[0];
@@ -40,6 +54,35 @@ public class WindowPlacementWindowTests : IClassFixture<XvfbFixture>
         Assert.Contains("WM_CLASS(STRING) = \"Korvel\", \"Korvel\"", props);
         Assert.Contains("Icon (128 x 128)", props);
         Finished(third);
+    }
+
+    private Process StartGame(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        psi.ArgumentList.Add(DesktopProcess.DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        _x.Apply(psi);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Polls the game's store, as another reader may while it runs, until the window record holds <paramref name="part"/>.</summary>
+    private static void WaitForStored(string database, string part)
+    {
+        var stored = string.Empty;
+        for (var i = 0; i < 100; i++)
+        {
+            if (File.Exists(database))
+            {
+                using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=False");
+                db.Open();
+                using var q = db.CreateCommand();
+                q.CommandText = "SELECT sval FROM kv WHERE key = 'WindowPlacement'";
+                stored = q.ExecuteScalar() as string ?? string.Empty;
+                if (stored.Contains(part, StringComparison.Ordinal)) return;
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"stored window record {stored}, expected it to hold {part}");
     }
 
     private static void Finished(System.Threading.Tasks.Task<DesktopProcess.Result> run)
