@@ -68,10 +68,13 @@ public sealed partial class WindowHost
         return saved;
     }
 
-    /// <summary>Once a frame: a changed placement is stored once it has held still for a moment.</summary>
+    /// <summary>
+    /// Once a frame: a changed placement is stored once it has held still for a moment. A hidden or
+    /// minimised window's position says nothing of where it stands, so it is left alone meanwhile.
+    /// </summary>
     private void WatchPlacement(double seconds)
     {
-        if (_placementSaved == null || Native.Sdl.IsMinimized(Window.Handle)) return;
+        if (_placementSaved == null || Native.Sdl.WindowUnseen(Window.Handle)) return;
         var now = CurrentPlacement();
         if (now != _placementSeen)
         {
@@ -87,7 +90,7 @@ public sealed partial class WindowHost
     /// <summary>The window is closing: what changed since the last save is kept.</summary>
     private void SavePlacementOnExit()
     {
-        if (_placementSaved == null || Native.Sdl.IsMinimized(Window.Handle)) return;
+        if (_placementSaved == null || Native.Sdl.WindowUnseen(Window.Handle)) return;
         var now = CurrentPlacement();
         if (now != _placementSaved) SavePlacement(now);
     }

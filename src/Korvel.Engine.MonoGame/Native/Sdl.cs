@@ -38,9 +38,6 @@ internal static unsafe class Sdl
     private delegate IntPtr CreateRgbSurfaceWithFormatFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate uint GetWindowFlagsFn(IntPtr window);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void SetMinimumSizeFn(IntPtr window, int minWidth, int minHeight);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -74,7 +71,6 @@ internal static unsafe class Sdl
     private static readonly SetHintFn? Hint = Export<SetHintFn>("SDL_SetHint");
     private static readonly SetEnvFn? Env = Export<SetEnvFn>("SDL_setenv");
     private static readonly CreateRgbSurfaceWithFormatFromFn? SurfaceFrom = Export<CreateRgbSurfaceWithFormatFromFn>("SDL_CreateRGBSurfaceWithFormatFrom");
-    private static readonly GetWindowFlagsFn? WindowFlags = Export<GetWindowFlagsFn>("SDL_GetWindowFlags");
     private static readonly SetMinimumSizeFn? MinimumSize = Export<SetMinimumSizeFn>("SDL_SetWindowMinimumSize");
     private static readonly SetWindowIconFn? WindowIcon = Export<SetWindowIconFn>("SDL_SetWindowIcon");
     private static readonly FreeSurfaceFn? FreeSurface = Export<FreeSurfaceFn>("SDL_FreeSurface");
@@ -169,11 +165,6 @@ internal static unsafe class Sdl
     /// every system) unless it is already set, for the settings SDL reads from there alone.
     /// </summary>
     public static bool SetDefaultEnvironment(string name, string value) => Env != null && Env(name, value, 0) == 0;
-
-    private const uint MinimizedFlag = 0x40;
-
-    /// <summary>True while the window is minimised (its position then says nothing of where it stands).</summary>
-    public static bool IsMinimized(IntPtr window) => window != IntPtr.Zero && WindowFlags != null && (WindowFlags(window) & MinimizedFlag) != 0;
 
     /// <summary>The smallest client area the player can drag the window to.</summary>
     public static void SetMinimumSize(IntPtr window, int width, int height)
