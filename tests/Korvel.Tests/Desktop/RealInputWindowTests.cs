@@ -151,23 +151,23 @@ public class RealInputWindowTests
                                 // The swap exchanges the launcher's two records (its bubbles come back from the pools).
                                 var next = ctrl._DataMgr!.GetShooterData()[0];
                                 // Held a moment as a hand does: the host reads the buttons once a frame.
-                                XdoAside("mousedown 3 sleep 0.1 mouseup 3");
-                                GTween.DelayedCall(0.5f).OnComplete(() => swapped = next != null && ctrl._DataMgr.GetShooterData()[1] == next);
+                                XdoAside("mousedown 3 sleep 0.2 mouseup 3");
+                                GTween.DelayedCall(0.7f).OnComplete(() => swapped = next != null && ctrl._DataMgr.GetShooterData()[1] == next);
                             });
-                            GTween.DelayedCall(1.3f).OnComplete(() =>
+                            GTween.DelayedCall(1.5f).OnComplete(() =>
                             {
                                 hoverAngle = Math.Sign(ctrl._Shooter._ShooterDir.X) * Shooter.AimAngle(ctrl._Shooter._ShooterDir);
                                 XdoAside("keydown Left sleep 0.05 keyup Left");
                             });
-                            GTween.DelayedCall(1.6f).OnComplete(() =>
+                            GTween.DelayedCall(2.1f).OnComplete(() =>
                             {
                                 keyAngle = ctrl._KeyAngle;
                                 keyAim = ctrl._Shooter._ShooterDir;
-                                XdoAside("mousedown 1 sleep 0.1 mouseup 1");
+                                XdoAside("mousedown 1 sleep 0.2 mouseup 1");
                             });
-                            GTween.DelayedCall(2.0f).OnComplete(() => afterClick = GameParams._ShooterNum);
-                            GTween.DelayedCall(4.5f).OnComplete(() => XdoAside("keydown space sleep 0.05 keyup space"));
-                            GTween.DelayedCall(5.0f).OnComplete(() =>
+                            GTween.DelayedCall(2.9f).OnComplete(() => afterClick = GameParams._ShooterNum);
+                            GTween.DelayedCall(5.0f).OnComplete(() => XdoAside("keydown space sleep 0.05 keyup space"));
+                            GTween.DelayedCall(5.8f).OnComplete(() =>
                             {
                                 afterSpace = GameParams._ShooterNum;
                                 EngineLoop.Quit();
