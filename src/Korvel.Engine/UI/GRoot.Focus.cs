@@ -71,8 +71,19 @@ public sealed partial class GRoot
         var scope = focusScope;
         if (scope == null) return false;
         var n = _nav.Collect(this, scope);
-        // A window with nothing to press (a banner, a card that goes by itself) leaves the keys alone.
-        if (n == 0) return scope.focusMode == FocusMode.Modal;
+        if (n == 0)
+        {
+            // A card closed by a tap anywhere: Enter is that tap.
+            if (scope.HandlesClick && e.Key is GameKey.Enter or GameKey.Space)
+            {
+                KeyActivity?.Invoke();
+                if (e.Phase != KeyPhase.Repeat && EngineTime.RealtimeSinceStartup - _scopeSince >= FocusPressGuardSeconds)
+                    ClickAsTap(scope);
+                return true;
+            }
+            // A window with nothing to press (a banner, a card that goes by itself) leaves the keys alone.
+            return scope.focusMode == FocusMode.Modal;
+        }
         KeyActivity?.Invoke();
         if (!_focusShown || !_focusValid)
         {
@@ -168,7 +179,8 @@ public sealed partial class GRoot
     {
         for (var i = c.numChildren - 1; i >= 0; i--)
         {
-            if (c.GetChildAt(i) is not GComponent cc || cc.isDisposed || !cc.internalVisible) continue;
+            // A window that lets taps through (a lesson over the field) lets the keys through too.
+            if (c.GetChildAt(i) is not GComponent cc || cc.isDisposed || !cc.internalVisible || !cc.touchable) continue;
             if (cc.focusMode != FocusMode.None || (c == this && _popups.Contains(cc))) return cc;
             var inner = FindScope(cc);
             if (inner != null) return inner;

@@ -6,7 +6,7 @@ using Velmora;
 /// Base of every pause window: continue, music and sound switches, leaderboard, restart and home.
 /// Leaving by restart or home offers an interstitial first; leaving any other way resumes the game.
 /// </summary>
-[UINeeds("DarazArez", "PauseWnd", Children = new[] { "_BtmPanel/title", "_ContinueBtn", "_ContinueBtn/bgimg", "_MusicBtn", "_SoundBtn", "_PhbBtn", "_RestartBtn", "_HomeBtn", "_ShareBtn" })]
+[UINeeds("DarazArez", "PauseWnd", Children = new[] { "_BtmPanel/title", "_ContinueBtn", "_ContinueBtn/bgimg", "_MusicBtn", "_SoundBtn", "_PhbBtn", "_RestartBtn", "_HomeBtn", "_ShareBtn", "_KeyCard", "_KeyCard/bg" })]
 public class PauseWnd : UIBase
 {
     public const string Title = "暂停[大]";
@@ -16,6 +16,8 @@ public class PauseWnd : UIBase
     public GButton? _MusicBtn;
     public GButton? _PhbBtn;
     public PauseStatus _PauseStatus;
+    // Whether the key card's columns are laid out right to left now.
+    private bool _keyCardMirrored;
 
     public override string _PkgName => "DarazArez";
     public override string _WndName => "PauseWnd";
@@ -23,6 +25,7 @@ public class PauseWnd : UIBase
 
     public override bool OnOpen()
     {
+        _keyCardMirrored = false;
         Continue();
         MusicBtn();
         SoundBtn();
@@ -37,6 +40,21 @@ public class PauseWnd : UIBase
     {
         SetTitle(Title);
         if (Child("_ContinueBtn") is GButton b) b.title = MutilLge.GetText(ContinueText);
+        LayoutKeyCard();
+    }
+
+    /// <summary>In a right-to-left language the key card reads from the right: each action beside its key, the first column right.</summary>
+    private void LayoutKeyCard()
+    {
+        if (Child("_KeyCard") is not GComponent card) return;
+        var rtl = LgeMgr._Current == "Arabic";
+        if (rtl == _keyCardMirrored) return;
+        _keyCardMirrored = rtl;
+        for (var i = 0; i < card.numChildren; i++)
+        {
+            var c = card.GetChildAt(i);
+            c.x = card.width - c.x - c.width;
+        }
     }
 
     public override bool OnShow()
