@@ -35,7 +35,7 @@ public sealed partial class GRoot
     /// <summary>Raised for every key the focus takes (use, as a touch is).</summary>
     public event Action? KeyActivity;
 
-    /// <summary>Raised when the focus ring appears, moves or hides: the picture changed.</summary>
+    /// <summary>Raised when the focus ring appears, moves or hides: the picture changed (the root marks a redraw on it).</summary>
     public event Action? FocusChanged;
 
     /// <summary>The object the focus rests on (shown or not), or null.</summary>

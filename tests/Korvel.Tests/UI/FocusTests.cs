@@ -112,6 +112,12 @@ public class FocusTests : UITestBase
         // The first press only shows where the focus is: nothing was pressed.
         Assert.Same(b["e"], Root.focusRingTarget);
         Assert.Empty(_clicks);
+        // The ring is drawn from the focus, not from the button: moving it asks for a picture itself.
+        Run(0.2f);
+        Redraw.Take();
+        Assert.True(Root.SetFocus(b["d"]));
+        Assert.True(Redraw.Pending);
+        Root.SetFocus(b["e"]);
         Game.PointerMove(10, 10);
         Game.Step(16);
         Assert.Null(Root.focusRingTarget);
