@@ -58,7 +58,7 @@ public sealed class DrawListBuilder : ObjectPainter
     }
 
     /// <summary>Design pixels the ring stands off the button, and its corner radius on a wide button.</summary>
-    private const float RingPad = 6f, RingRadius = 20f;
+    private const float RingPad = 6f, RingRadius = 24f;
 
     /// <summary>
     /// The focus ring around the focused button, above everything: nine-sliced in design space so

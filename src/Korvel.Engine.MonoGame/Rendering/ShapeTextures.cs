@@ -56,8 +56,8 @@ public static class ShapeTextures
                 var dy = y + (sy + 0.5f) / 4f - c;
                 // Depth inside the outer edge.
                 var e = c - MathF.Sqrt(dx * dx + dy * dy);
-                if (e < 0 || e >= 12) continue;
-                var (cr, cg, cb, ca) = e < 3 ? (0f, 0f, 0f, 0.5f) : e < 10 ? (1f, 0.84f, 0.25f, 1f) : (0.1f, 0.05f, 0f, 0.6f);
+                if (e < 0 || e >= 13) continue;
+                var (cr, cg, cb, ca) = e < 2.5f ? (0f, 0f, 0f, 0.5f) : e < 11 ? (1f, 0.84f, 0.25f, 1f) : (0.1f, 0.05f, 0f, 0.6f);
                 r += cr * ca; g += cg * ca; b += cb * ca; a += ca;
             }
             var i = (y * size + x) * 4;

@@ -235,6 +235,8 @@ public sealed partial class TextLayout
     {
         int prev = _cps[i - 1], cur = _cps[i];
         if (IsSpace(cur)) return false;
+        // A no-break space holds its neighbours together.
+        if (prev == 0x00A0) return false;
         // French puts a space before "!" and "?": the mark stays with its word.
         if (IsSpace(prev)) return !LineBreaking.NoBreakBefore(cur);
         if (LineBreaking.IsCjk(prev) || LineBreaking.IsCjk(cur))

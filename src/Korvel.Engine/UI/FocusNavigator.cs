@@ -131,6 +131,8 @@ internal sealed class FocusNavigator
         var list = ScrollingListOf(from, dx, dy);
         if (list != null)
         {
+            var sp = list.scrollPane;
+            var (x0, y0, fr0) = (sp.posX, sp.posY, fr);
             for (var step = 0; step <= MaxScrollSteps; step++)
             {
                 Collect(root, scope);
@@ -138,6 +140,10 @@ internal sealed class FocusNavigator
                 if (inList != null) return inList;
                 if (step == MaxScrollSteps || !ScrollOn(list, from, dx, dy, ref fr)) break;
             }
+            // Nothing more that way in the list (locked levels): it stays where the player left it.
+            sp.posX = x0;
+            sp.posY = y0;
+            fr = fr0;
         }
         Collect(root, scope);
         return Nearest(fr, from, dx, dy, null);

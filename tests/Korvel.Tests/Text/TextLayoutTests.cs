@@ -80,6 +80,10 @@ public class TextLayoutTests(ITestOutputHelper output)
         // Cells are 6 px: "AB CDE" fills 36 of 40 px, and the "!" must take "CDE" along with it.
         var layout = TextLayout.Layout("AB CDE !", Style(9, TextAutoSize.Height), 40, fonts: Builtin);
         Assert.Equal(new[] { "AB", "CDE !" }, Enumerable.Range(0, layout.Lines.Count).Select(layout.LineText));
+        // A no-break space keeps its words together the same way ("LB RB" on a key card).
+        layout = TextLayout.Layout("AB CD\u00A0EF", Style(9, TextAutoSize.Height), 40, fonts: Builtin);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal("AB", layout.LineText(0));
     }
 
     [Fact]

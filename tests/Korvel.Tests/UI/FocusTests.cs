@@ -212,7 +212,7 @@ public class FocusTests : UITestBase
     """;
 
     [Fact]
-    public void Down_walks_a_virtual_list_scrolling_it_to_keep_the_focus_in_view_then_leaves_it_at_the_end()
+    public void Down_walks_a_virtual_list_scrolling_it_to_keep_the_focus_in_view_then_leaves_it_where_nothing_more_can_be_focused()
     {
         UIPackage.AddPackageFromText("UI/FocusListPkg", ListPkg);
         var screen = (GComponent)UIPackage.CreateObject("FocusListPkg", "Screen")!;
@@ -220,12 +220,13 @@ public class FocusTests : UITestBase
         Root.AddChild(screen);
         Button(screen, "below", 100, 600);
         var list = (GList)screen.GetChild("list")!;
-        list.itemRenderer = (i, item) => item.data = i;
+        // Rows from 15 on are locked, as the map's levels past the open one.
+        list.itemRenderer = (i, item) => (item.data, item.focusable) = (i, i < 15);
         list.SetVirtual();
-        list.numItems = 20;
+        list.numItems = 30;
         ShowFocus();
         Root.SetFocus(list.GetItem(0)!);
-        for (var i = 1; i < 20; i++)
+        for (var i = 1; i < 15; i++)
         {
             Press(GameKey.Down);
             Run(0.4f);
@@ -235,10 +236,11 @@ public class FocusTests : UITestBase
             var top = f.LocalToRoot(System.Numerics.Vector2.Zero).Y;
             Assert.InRange(top, 100, 400 - f.height);
         }
-        var sp = list.scrollPane;
+        var pos = list.scrollPane.posY;
         Press(GameKey.Down);
         Assert.Equal("below", Focused);
+        Assert.Equal(pos, list.scrollPane.posY);
         Press(GameKey.Up);
-        Assert.Equal(19, Root.focusedObject!.data);
+        Assert.Equal(14, Root.focusedObject!.data);
     }
 }
