@@ -86,6 +86,9 @@ internal sealed class FocusNavigator
                 {
                     _items.Clear();
                     Gather(root, scope, c);
+                    // A list of choices starts on the one chosen (the current language).
+                    foreach (var (o, _) in _items)
+                        if (o is GButton { selected: true }) return o;
                     if (_items.Count > 0) return First();
                 }
             }

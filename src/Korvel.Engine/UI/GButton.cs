@@ -161,7 +161,8 @@ public class GButton : GComponent
     internal override bool HandlesClick => true;
     internal override bool HandlesPress => true;
     internal override bool HandlesHover => true;
-    internal override bool TakesFocus => true;
+    // A button that does nothing when clicked (a star drawn as a button) is a picture to the keyboard.
+    internal override bool TakesFocus => mode != ButtonMode.Common || clickListener is { isEmpty: false } || parent is { HandlesChildClick: true };
 
     internal override void OnPressInternal()
     {

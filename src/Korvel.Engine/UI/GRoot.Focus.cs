@@ -169,10 +169,16 @@ public sealed partial class GRoot
         }
         if (scope.focusMode == FocusMode.PassKeys) return;
         var valid = _focused != null && _nav.IsCandidate(this, scope, _focused);
+        // A shown focus with nowhere to rest (a card whose buttons are still on their way in) looks again each frame.
+        if (!valid && _focusShown)
+        {
+            var d = _nav.Default(this, scope);
+            if (d != null || _focusValid) Focus(d);
+            return;
+        }
         if (valid == _focusValid) return;
         _focusValid = valid;
-        if (!valid && _focusShown) Focus(_nav.Default(this, scope));
-        else if (_focusShown) FocusChanged?.Invoke();
+        if (_focusShown) FocusChanged?.Invoke();
     }
 
     private GComponent? FindScope(GComponent c)

@@ -221,7 +221,11 @@ public class FocusTests : UITestBase
         Button(screen, "below", 100, 600);
         var list = (GList)screen.GetChild("list")!;
         // Rows from 15 on are locked, as the map's levels past the open one.
-        list.itemRenderer = (i, item) => (item.data, item.focusable) = (i, i < 15);
+        list.itemRenderer = (i, item) =>
+        {
+            (item.data, item.focusable) = (i, i < 15);
+            item.onClick.Set(() => _clicks.Add("row"));
+        };
         list.SetVirtual();
         list.numItems = 30;
         ShowFocus();
