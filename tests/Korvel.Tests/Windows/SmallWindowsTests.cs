@@ -73,6 +73,12 @@ public sealed class SmallWindowsTests : PopupFixture
         g.SetValue(0, () => steps++);
         Run(0.5f);
         Assert.Equal(0, g._Model!.selectedIndex);
+        // The lesson says how this player aims: hovering by default, else the phone's drag.
+        Assert.Equal(MutilLge.GetText(GuideWnd.HoverAimText), Child(g, "_DescLabel").text);
+        KorvelLevel.GameCtrl._HoverAim = false;
+        g.SetValue(0, () => steps++);
+        Assert.Equal(MutilLge.GetText(GuideWnd.AimText), Child(g, "_DescLabel").text);
+        KorvelLevel.GameCtrl._HoverAim = true;
         Game.PointerDown(360, 900);
         Game.PointerUp(360, 900);
         Run(0.5f);

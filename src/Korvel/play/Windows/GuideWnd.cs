@@ -11,6 +11,8 @@ public sealed class GuideWnd : UIBase
 {
     public const string BoosterSound = "KVR-道具出场";
     public const string AimText = "滑动手指进行瞄准，松手进行发射！";
+    /// <summary>The aiming lesson when the mouse aims by hovering and a click fires.</summary>
+    public const string HoverAimText = "移动鼠标进行瞄准，点击进行发射！";
     public const string SwapText = "点按第二个泡泡，交换位置！";
     /// <summary>Lesson numbers from this one on teach booster (lesson − 2).</summary>
     public const int FirstBoosterLesson = 2;
@@ -53,7 +55,7 @@ public sealed class GuideWnd : UIBase
         switch (_Ty)
         {
             case 0:
-                SetText(_DescLabel, AimText);
+                SetText(_DescLabel, GameCtrl._HoverAim ? HoverAimText : AimText);
                 // Taps go through to the play field: the first aim closes the overlay.
                 wnd.touchable = false;
                 break;
