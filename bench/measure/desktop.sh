@@ -4,7 +4,7 @@
 # resident memory and threads, each over the same seconds. See docs/performance.md.
 #
 #   bench/measure/desktop.sh [--seconds N] [--warmup N] [--display :N] [--no-build]
-#                            [--no-reference] [--only NAME] [--smaps] [--keep DIR]
+#                            [--no-reference] [--only NAME] [--smaps] [--keep DIR] [--exe PATH]
 set -euo pipefail
 
 SECONDS_MEASURED=20
@@ -15,6 +15,7 @@ REFERENCE=1
 SMAPS=0
 KEEP=""
 ONLY=""
+EXE=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --seconds) SECONDS_MEASURED=$2; shift 2 ;;
@@ -24,6 +25,7 @@ while [ $# -gt 0 ]; do
         --no-reference) REFERENCE=0; shift ;;
         --smaps) SMAPS=1; shift ;;
         --only) ONLY=$2; shift 2 ;;
+        --exe) EXE=$(realpath "$2"); BUILD=0; shift 2 ;;
         --keep) KEEP=$2; shift 2 ;;
         -h|--help) sed -n '2,8p' "$0"; exit 0 ;;
         *) echo "unknown option: $1" >&2; exit 2 ;;
@@ -31,7 +33,7 @@ while [ $# -gt 0 ]; do
 done
 
 ROOT=$(cd "$(dirname "$0")/../.." && pwd)
-EXE="$ROOT/src/Korvel.Desktop/bin/Release/net10.0/Korvel.Desktop"
+EXE=${EXE:-"$ROOT/src/Korvel.Desktop/bin/Release/net10.0/Korvel.Desktop"}
 FB=/usr/games/frozen-bubble
 HZ=$(getconf CLK_TCK)
 W=720

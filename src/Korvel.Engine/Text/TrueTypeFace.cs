@@ -34,7 +34,8 @@ public sealed unsafe class TrueTypeFace : FontFace
     /// <summary>
     /// Loads face <paramref name="index"/> of a font file, mapped rather than read: only the pages
     /// of the tables and glyphs in use become resident, so a CJK collection of several megabytes
-    /// costs a few hundred kilobytes where the game shows Latin letters.
+    /// costs a few hundred kilobytes where the game shows Latin letters. (Font packages are
+    /// updated by replacing files, not rewriting them, so a mapping stays whole while it is read.)
     /// </summary>
     public static TrueTypeFace? LoadFile(string path, int index, string name)
     {
