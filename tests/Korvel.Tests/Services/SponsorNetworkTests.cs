@@ -162,6 +162,28 @@ public class SponsorNetworkTests
         Assert.False(bottom.IsShowingBanner);
     }
 
+    [Fact]
+    public void The_large_rectangle_shows_only_beside_the_picture_never_over_it()
+    {
+        using var game = Boot();
+        Msg.Send(MsgID.AdsPos, 6);
+        var big = (SponsorBannerAds)ZvUtilsAds.inst!._BigAds!;
+        var bottom = (SponsorBannerAds)ZvUtilsAds.inst!._BtmAds!;
+        for (var i = 0; i < 60 * 30 && !bottom.IsShowingBanner; i++) game.Step(16);
+        game.RunFrames(60 * 5);
+        // Headless there is no margin: the strip lies over the edge, the rectangle waits.
+        Assert.True(bottom.IsShowingBanner);
+        Assert.True(big.Wanted && !big.IsShowingBanner);
+        // A wide window has room on the left.
+        ScreenMargins.Set(777, 0, 777, 0);
+        game.Step(16);
+        Assert.True(big.IsShowingBanner);
+        Assert.True(big.View!.x < 0);
+        ScreenMargins.Set(0, 0, 0, 0);
+        game.Step(16);
+        Assert.False(big.IsShowingBanner);
+    }
+
     [Theory]
     // Tall window: strips in the top and bottom margins.
     [InlineData(BannerSize.Adaptive, BannerPosition.Bottom, 0, 200, 0, 200, 40, 1330, true)]

@@ -52,7 +52,12 @@ public sealed class SponsorBannerAds : SponsorSource, IBannerAds
 
     private void Place()
     {
-        var show = _visible && Loaded && !Net.Breaks.Showing;
+        var root = GRoot.inst;
+        var place = BannerLayout.For(Size, Position, root.width, root.height,
+            ScreenMargins.Left, ScreenMargins.Top, ScreenMargins.Right, ScreenMargins.Bottom);
+        // The large rectangle only beside the picture: laid over it, it hides a third of the
+        // screen and the title of the window it came with.
+        var show = _visible && Loaded && !Net.Breaks.Showing && (place.InMargin || Size != BannerSize.MediumRectangle);
         if (!show)
         {
             if (_view != null) _view.visible = false;
@@ -71,9 +76,6 @@ public sealed class SponsorBannerAds : SponsorSource, IBannerAds
             SponsorCards.Fill(_view, SponsorCards.All[Net.Pick(SponsorCards.All.Length)]);
         }
         if (_view.parent != MarginLayers.Ads) MarginLayers.Ads.AddChild(_view);
-        var root = GRoot.inst;
-        var place = BannerLayout.For(Size, Position, root.width, root.height,
-            ScreenMargins.Left, ScreenMargins.Top, ScreenMargins.Right, ScreenMargins.Bottom);
         _view.SetXY(place.Position.X, place.Position.Y);
         _view.visible = true;
     }
