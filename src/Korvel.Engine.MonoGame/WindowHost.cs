@@ -60,6 +60,9 @@ public sealed partial class WindowHost : Game
     /// <summary>Updates that ran at least one frame (more after a stall); each draws at most once, and only when the picture changed.</summary>
     public int Steps => _steps;
 
+    /// <summary>What the last frame asked of the GPU: draw calls, texture binds, sprites, clears.</summary>
+    public GraphicsMetrics LastFrameMetrics { get; private set; }
+
     /// <exception cref="NoDisplayException">The window system has no screen to show the window on.</exception>
     public WindowHost(WindowHostOptions options)
     {
@@ -166,7 +169,8 @@ public sealed partial class WindowHost : Game
             return;
         }
         var last = LastFrame;
-        while (_lag >= FrameTime && !EngineLoop.QuitRequested && _framesRun < last)
+        // A picture the game asks for is of the frame that asked: the frames still due run after it is drawn.
+        while (_lag >= FrameTime && !EngineLoop.QuitRequested && _framesRun < last && !HostWindow.ScreenshotPending)
         {
             _lag -= FrameTime;
             RunFrame();
@@ -232,6 +236,8 @@ public sealed partial class WindowHost : Game
         var pressed = _screenshotKey.Take() && _options.ScreenshotFolder != null;
         if (pressed || shotPath != null) DrawAndSave(pressed, shotPath);
         else DrawFrame();
+        // The device counts from one present to the next.
+        LastFrameMetrics = GraphicsDevice.Metrics;
         base.Draw(gameTime);
         if (final) Exit();
     }

@@ -84,3 +84,12 @@ public sealed class XvfbFactAttribute : FactAttribute
         if (!XvfbFixture.IsInstalled) Skip = "Xvfb is not installed (.ci/run installs it); window test skipped";
     }
 }
+
+/// <summary>A theory that needs a virtual X display: skipped, with the reason, where Xvfb is missing.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!XvfbFixture.IsInstalled) Skip = "Xvfb is not installed (.ci/run installs it); window test skipped";
+    }
+}
