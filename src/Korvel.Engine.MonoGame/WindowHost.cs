@@ -244,19 +244,36 @@ public sealed partial class WindowHost : Game
 
     private void DrawFrame()
     {
-        GraphicsDevice.Clear(MarginColor);
         var lb = Letterbox;
-        if (lb.IsEmpty || _batch == null || _white == null) return;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _batch.Draw(_white, new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), BackgroundColor);
-        _batch.End();
+        if (lb.IsEmpty || _batch == null || _white == null)
+        {
+            GraphicsDevice.Clear(MarginColor);
+            return;
+        }
+        // Every pixel is drawn once at the bottom: the margins here, the picture by the renderer
+        // (its background image, or the background colour where the picture has none).
+        DrawMargins(lb);
         _builder!.Build(GRoot.inst, _drawList);
-        _renderer!.Draw(_drawList, lb);
+        _renderer!.Draw(_drawList, lb, background: BackgroundColor);
         if (!ScreenMargins.HasContent) return;
         // Banners and the dim veil may reach into the letterbox: cut to the window, not the picture.
         var pp = GraphicsDevice.PresentationParameters;
         _builder.Build(ScreenMargins.Root, _marginList);
         _renderer.Draw(_marginList, lb, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    /// <summary>The window beyond the picture, in the margin colour; nothing when the picture fills the window.</summary>
+    private void DrawMargins(in Letterbox lb)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (lb.X <= 0 && lb.Y <= 0 && lb.Width >= w && lb.Height >= h) return;
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        if (lb.X > 0) _batch.Draw(_white, new Rectangle(0, 0, lb.X, h), MarginColor);
+        if (lb.X + lb.Width < w) _batch.Draw(_white, new Rectangle(lb.X + lb.Width, 0, w - lb.X - lb.Width, h), MarginColor);
+        if (lb.Y > 0) _batch.Draw(_white, new Rectangle(lb.X, 0, lb.Width, lb.Y), MarginColor);
+        if (lb.Y + lb.Height < h) _batch.Draw(_white, new Rectangle(lb.X, lb.Y + lb.Height, lb.Width, h - lb.Y - lb.Height), MarginColor);
+        _batch.End();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

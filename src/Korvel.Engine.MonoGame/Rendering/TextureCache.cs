@@ -22,6 +22,8 @@ public sealed class TextureCache : IDisposable
         public Texture2D? Normal;
         public Texture2D? Grey;
         public bool Failed;
+        /// <summary>Every pixel fully opaque: drawn over anything, it hides it (and needs no blending).</summary>
+        public bool Opaque;
     }
 
     public TextureCache(GraphicsDevice device, TextureIds ids)
@@ -57,6 +59,20 @@ public sealed class TextureCache : IDisposable
         return Pick(_entries[id] ??= Load(id), grey);
     }
 
+    /// <summary>True when every pixel of the texture for <paramref name="id"/> is fully opaque (loading it if need be).</summary>
+    public bool IsOpaque(int id)
+    {
+        Get(id, false);
+        return _entries[id] is { Failed: false, Opaque: true };
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     private Texture2D? Pick(Entry e, bool grey)
     {
         if (e.Failed) return null;
@@ -78,7 +94,7 @@ public sealed class TextureCache : IDisposable
         switch (id)
         {
             case TextureIds.White:
-                return new Entry { Normal = Make(1, 1, new byte[] { 255, 255, 255, 255 }) };
+                return new Entry { Normal = Make(1, 1, new byte[] { 255, 255, 255, 255 }), Opaque = true };
             case TextureIds.Disk:
                 return new Entry { Normal = Make(ShapeTextures.DiskSize, ShapeTextures.DiskSize, ShapeTextures.Disk()) };
             case TextureIds.FocusRing:
@@ -95,7 +111,7 @@ public sealed class TextureCache : IDisposable
             return new Entry { Failed = true };
         }
         ShapeTextures.Premultiply(img.Data);
-        return new Entry { Normal = Make(img.Width, img.Height, img.Data) };
+        return new Entry { Normal = Make(img.Width, img.Height, img.Data), Opaque = AllOpaque(img.Data) };
     }
 
     private Texture2D Make(int w, int h, byte[] rgba)
