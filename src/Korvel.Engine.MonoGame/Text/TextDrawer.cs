@@ -15,14 +15,12 @@ public sealed class TextDrawer : IDisposable
 {
     private readonly Dictionary<FontFace, FontSystem> _systems = new();
     private const int GlyphPageSize = 512;
-    // Offsets around the glyph for the stroke; the wider ring closes gaps of thick outlines.
-    private static readonly Vector2[] Ring8 = BuildRing(8);
-    private static readonly Vector2[] Ring16 = BuildRing(16);
 
     /// <summary>
     /// Draws <paramref name="layout"/> with its box's top-left at <paramref name="position"/>
     /// (screen pixels); <paramref name="scale"/> maps design pixels to screen pixels. Colour
-    /// defaults to the style's; <paramref name="alpha"/> multiplies every layer.
+    /// defaults to the style's; <paramref name="alpha"/> multiplies every layer. The shadow, the
+    /// outline and the glyphs are one pass each: the outline comes from glyphs rasterised with it.
     /// </summary>
     public void Draw(SpriteBatch batch, TextLayout layout, Vector2 position, Color? colour = null, float alpha = 1f, float scale = 1f)
     {
@@ -34,31 +32,33 @@ public sealed class TextDrawer : IDisposable
 
         if (style.HasShadow)
             DrawLayer(batch, layout, position + new Vector2(style.ShadowX, style.ShadowY) * scale, scale, fontSize, Premultiply(ToColor(style.ShadowColor), alpha));
-        if (style.Outline > 0)
-        {
-            var width = style.Outline * scale;
-            var ring = width > 2f ? Ring16 : Ring8;
-            var stroke = Premultiply(ToColor(style.OutlineColor), alpha);
-            foreach (var dir in ring) DrawLayer(batch, layout, position + dir * width, scale, fontSize, stroke);
-        }
-        DrawLayer(batch, layout, position, scale, fontSize, fill, alpha);
+        var width = (int)MathF.Round(style.Outline * scale);
+        if (style.Outline > 0 && width > 0)
+            DrawLayer(batch, layout, position, scale, fontSize, Premultiply(ToColor(style.OutlineColor), alpha), outline: width);
+        DrawLayer(batch, layout, position, scale, fontSize, fill, runAlpha: alpha);
     }
 
-    /// <summary>One pass over the glyphs; with <paramref name="runAlpha"/> set, coloured runs keep their own colour.</summary>
-    private void DrawLayer(SpriteBatch batch, TextLayout layout, Vector2 origin, float scale, float fontSize, Color colour, float runAlpha = -1f)
+    /// <summary>
+    /// One pass over the glyphs; with <paramref name="runAlpha"/> set, coloured runs keep their own colour;
+    /// with an <paramref name="outline"/> width, the glyphs' outlines instead of the glyphs.
+    /// </summary>
+    private void DrawLayer(SpriteBatch batch, TextLayout layout, Vector2 origin, float scale, float fontSize, Color colour, float runAlpha = -1f, int outline = 0)
     {
         var glyphs = layout.Glyphs;
         var faces = layout.Fonts.Faces;
+        var effect = outline > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             var face = faces[g.Face];
             var font = FontFor(face).GetFont(fontSize);
             // The rasteriser puts the baseline at its top plus the face's whole-pixel ascent. Whole
-            // pixels keep the glyph bitmaps sharp (no resampling between texels).
-            var pen = new Vector2(MathF.Round(origin.X + g.X * scale), MathF.Round(origin.Y + g.Y * scale) - face.RasterAscent(fontSize));
+            // pixels keep the glyph bitmaps sharp (no resampling between texels). An outlined glyph's
+            // bitmap is wider by the outline on each side, and drawn that much up and to the left.
+            var pen = new Vector2(MathF.Round(origin.X + g.X * scale) - outline, MathF.Round(origin.Y + g.Y * scale) - face.RasterAscent(fontSize) - outline);
             var c = runAlpha >= 0 && g.Color != 0 ? Premultiply(ToColor(g.Color), runAlpha) : colour;
-            font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, c);
+            font.DrawText(batch, new StringSegment(layout.GlyphText, g.TextStart, g.TextLength), pen, c, 0f, default, null, 0f, 0f, 0f,
+                FontStashSharp.TextStyle.None, effect, outline);
         }
     }
 
@@ -68,7 +68,10 @@ public sealed class TextDrawer : IDisposable
         if (_systems.TryGetValue(face, out var system)) return system;
         // Glyph pages start small and are added as text needs them: a 1024² page is 4 MB that a
         // language with a few dozen letters never fills.
-        system = new FontSystem(new FontSystemSettings { FontLoader = new FaceLoader(face), TextureWidth = GlyphPageSize, TextureHeight = GlyphPageSize });
+        system = new FontSystem(new FontSystemSettings
+        {
+            FontLoader = new FaceLoader(face), TextureWidth = GlyphPageSize, TextureHeight = GlyphPageSize, GlyphRenderer = OutlineGlyphs.Renderer,
+        });
         system.UseKernings = false; // the layout has placed every glyph already
         system.AddFont(FaceLoader.Placeholder);
         _systems[face] = system;
@@ -82,17 +85,6 @@ public sealed class TextDrawer : IDisposable
     {
         var a = c.A / 255f * Math.Clamp(alpha, 0f, 1f);
         return new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), (byte)(255 * a));
-    }
-
-    private static Vector2[] BuildRing(int n)
-    {
-        var ring = new Vector2[n];
-        for (var i = 0; i < n; i++)
-        {
-            var angle = MathF.Tau * i / n;
-            ring[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-        return ring;
     }
 
     public void Dispose()

@@ -12,18 +12,20 @@ namespace Korvel.Tests.Rendering;
 /// <summary>
 /// The renderer's pictures held against pictures kept from an earlier renderer (under
 /// <c>Rendering/reference</c>), at 720 × 1280: the play screen of two levels, the level map and a
-/// card with outlined text. Only the anti-aliasing of text may differ: a pixel counts as different
-/// when a channel is off by more than <see cref="Tolerance"/>; every such pixel must lie in a text
-/// field's box (grown by its outline and <see cref="TextMargin"/>), and they may be at most
-/// <see cref="TextShare"/> of the text boxes' area. KORVEL_REFERENCE_WRITE (a folder) writes the
-/// pictures instead of comparing, to renew the references.
+/// card with outlined text. Only the anti-aliasing of text may differ. A pixel differs when a
+/// channel is off by more than <see cref="Tolerance"/>; no pixel outside the text fields' boxes
+/// (grown by outline, shadow and <see cref="TextMargin"/>) may differ, and inside them at most
+/// <see cref="InkShare"/> as many pixels as the text has ink (pixels of the reference near the
+/// text's fill or outline colour). KORVEL_REFERENCE_WRITE (a folder) writes the pictures instead
+/// of comparing, to renew the references after a change of the game's look; KORVEL_DIFF (a folder)
+/// keeps a picture of the differences.
 /// </summary>
 [Collection(InProcessWindowCollection.Name)]
 public class SamePictureTests
 {
     private const int Tolerance = 8;
     private const float TextMargin = 3f;
-    private const float TextShare = 0.08f;
+    private const float InkShare = 0.10f;
 
     private readonly XvfbFixture _x;
 
@@ -54,18 +56,19 @@ public class SamePictureTests
 
     private static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
 
-    private static void Compare(ImageResult want, ImageResult got, List<(int X0, int Y0, int X1, int Y1)> text, string scene)
+    private static void Compare(ImageResult want, ImageResult got, List<TextBox> text, string scene)
     {
         Assert.Equal((want.Width, want.Height), (got.Width, got.Height));
-        var textArea = 0;
         var inText = new bool[want.Width * want.Height];
-        foreach (var (x0, y0, x1, y1) in text)
-            for (var y = Math.Max(0, y0); y < Math.Min(want.Height, y1); y++)
-            for (var x = Math.Max(0, x0); x < Math.Min(want.Width, x1); x++)
+        var ink = 0;
+        foreach (var b in text)
+            for (var y = Math.Max(0, b.Y0); y < Math.Min(want.Height, b.Y1); y++)
+            for (var x = Math.Max(0, b.X0); x < Math.Min(want.Width, b.X1); x++)
                 if (!inText[y * want.Width + x])
                 {
                     inText[y * want.Width + x] = true;
-                    textArea++;
+                    // Ink: where the reference shows the text's own colours.
+                    if (Near(want, x, y, b.Fill) || Near(want, x, y, b.Stroke)) ink++;
                 }
         int differ = 0, outside = 0, firstX = -1, firstY = -1;
         for (var i = 0; i < inText.Length; i++)
@@ -77,15 +80,32 @@ public class SamePictureTests
             if (inText[i]) continue;
             if (outside++ == 0) (firstX, firstY) = (i % want.Width, i / want.Width);
         }
+        if (Environment.GetEnvironmentVariable("KORVEL_DIFF") is { } diffDir)
+            File.WriteAllBytes(Path.Combine(diffDir, scene + "-diff.png"), TinyPng.Encode(want.Width, want.Height, (x, y) =>
+            {
+                var o = (y * want.Width + x) * 3;
+                var d = Math.Max(Math.Abs(want.Data[o] - got.Data[o]), Math.Max(Math.Abs(want.Data[o + 1] - got.Data[o + 1]), Math.Abs(want.Data[o + 2] - got.Data[o + 2])));
+                var g = (byte)(got.Data[o] / 3);
+                return d > Tolerance ? ((byte)255, (byte)(255 - Math.Min(255, d * 2)), (byte)0, (byte)255) : (g, g, g, (byte)255);
+            }));
         Assert.True(outside == 0, $"{scene}: {outside} pixels differ outside text, the first at ({firstX}, {firstY})");
-        Assert.True(differ <= TextShare * textArea, $"{scene}: {differ} text pixels differ, more than {TextShare:P0} of {textArea}");
+        Assert.True(differ <= InkShare * ink, $"{scene}: {differ} text pixels differ, more than {InkShare:P0} of the text's {ink} pixels of ink");
     }
 
+    private static bool Near(ImageResult img, int x, int y, Color c)
+    {
+        var o = (y * img.Width + x) * 3;
+        return Math.Abs(img.Data[o] - c.r) <= 32 && Math.Abs(img.Data[o + 1] - c.g) <= 32 && Math.Abs(img.Data[o + 2] - c.b) <= 32;
+    }
+
+    /// <summary>A text field's box in window pixels, with its colours.</summary>
+    private readonly record struct TextBox(int X0, int Y0, int X1, int Y1, Color Fill, Color Stroke);
+
     /// <summary>Runs the scene in a window and saves its picture; returns the text boxes in window pixels.</summary>
-    private List<(int, int, int, int)> Shoot(string scene, string dataDir, string png)
+    private List<TextBox> Shoot(string scene, string dataDir, string png)
     {
         var display = ProcessDisplay.Current;
-        var boxes = new List<(int, int, int, int)>();
+        var boxes = new List<TextBox>();
         var taken = false;
         try
         {
@@ -141,9 +161,9 @@ public class SamePictureTests
     }
 
     /// <summary>Every drawn text field's box at window scale (720 × 1280 is the design size), grown by its outline.</summary>
-    private static List<(int, int, int, int)> TextBoxes()
+    private static List<TextBox> TextBoxes()
     {
-        var boxes = new List<(int, int, int, int)>();
+        var boxes = new List<TextBox>();
         var list = new DrawList();
         new DrawListBuilder(new TextureIds()).Build(GRoot.inst, list);
         for (var layer = 0; layer < DrawList.Layers.Length; layer++)
@@ -159,7 +179,8 @@ public class SamePictureTests
                     (minX, minY, maxX, maxY) = (Math.Min(minX, px), Math.Min(minY, py), Math.Max(maxX, px), Math.Max(maxY, py));
                 }
                 var s = MathF.Max(MathF.Abs(m.ScaleX), MathF.Abs(m.ScaleY));
-                boxes.Add(((int)MathF.Floor(minX - grow * s), (int)MathF.Floor(minY - grow * s), (int)MathF.Ceiling(maxX + grow * s), (int)MathF.Ceiling(maxY + grow * s)));
+                boxes.Add(new TextBox((int)MathF.Floor(minX - grow * s), (int)MathF.Floor(minY - grow * s), (int)MathF.Ceiling(maxX + grow * s), (int)MathF.Ceiling(maxY + grow * s),
+                    f.color, f.stroke > 0 ? f.strokeColor : f.color));
             }
         return boxes;
     }
