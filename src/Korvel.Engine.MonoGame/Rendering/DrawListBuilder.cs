@@ -10,6 +10,7 @@ namespace Korvel.Engine.MonoGame.Rendering;
 /// Walks the UI tree once per frame and fills a reused <see cref="DrawList"/>: each visible
 /// object's quads in design coordinates, with the transform, alpha, grey and clip it inherits.
 /// Touches no GPU, so it runs (and is measured) headless; in steady state it allocates nothing.
+/// Commands end grouped by texture where the picture allows (<see cref="BatchOrder"/>).
 /// </summary>
 public sealed class DrawListBuilder : ObjectPainter
 {
@@ -23,6 +24,7 @@ public sealed class DrawListBuilder : ObjectPainter
     private Affine _rootSpace = Affine.Identity;
 
     private readonly Func<object, (int, int)> _pictureSize;
+    private readonly BatchOrder _batches = new();
 
     // The object being painted: what its kind's paint method draws with.
     private CommandBuffer<DrawCommand> _layer = null!;
@@ -55,6 +57,7 @@ public sealed class DrawListBuilder : ObjectPainter
         Visit(root, Affine.Identity, 0, 0, 1f, false, -1, 5);
         if (_ringFound) EmitFocusRing();
         _ringTarget = null;
+        _batches.Apply(list);
     }
 
     /// <summary>Design pixels the ring stands off the button, and its corner radius on a wide button.</summary>

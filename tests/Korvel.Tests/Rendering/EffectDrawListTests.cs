@@ -96,8 +96,9 @@ public class EffectDrawListTests
         _root.AddChild(clip);
         var g = Host(TwoEmitters, 100, 100, clip);
         g.DrawRect(20, 20, 0, Color.Black, new Color(1, 2, 3));
+        // Over the effect, so that grouping by texture cannot draw it sooner.
         var after = new GGraph();
-        after.DrawRect(5, 5, 0, Color.Black, new Color(9, 9, 9));
+        after.DrawRect(300, 300, 0, Color.Black, new Color(9, 9, 9));
         clip.AddChild(after);
         var lifted = Host(TwoEmitters, 0, 0);
         lifted.renderLayer = 8;
