@@ -55,7 +55,9 @@ public sealed class UIRenderer : IDisposable
             if (commands.Length > 0 && Covers(commands[0], lb, picture))
             {
                 _device.ScissorRectangle = picture;
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+                // Texel for pixel (the window at design size): nearest sampling gives the same pixels for less work.
+                var sampler = OneToOne(commands[0], lb) ? SamplerState.PointClamp : SamplerState.LinearClamp;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampler, DepthStencilState.None, _scissored);
                 DrawQuad(commands[0], lb);
                 _batch.End();
                 skip = 1;
@@ -125,6 +127,13 @@ public sealed class UIRenderer : IDisposable
         var x1 = x0 + c.SrcW * c.ScaleX * lb.Scale;
         var y1 = y0 + c.SrcH * c.ScaleY * lb.Scale;
         return x0 <= picture.Left + 0.25f && y0 <= picture.Top + 0.25f && x1 >= picture.Right - 0.25f && y1 >= picture.Bottom - 0.25f;
+    }
+
+    private static bool OneToOne(in DrawCommand c, in Letterbox lb)
+    {
+        var x = lb.X + c.X * lb.Scale;
+        var y = lb.Y + c.Y * lb.Scale;
+        return c.ScaleX * lb.Scale == 1f && c.ScaleY * lb.Scale == 1f && !c.FlipX && !c.FlipY && x == MathF.Floor(x) && y == MathF.Floor(y);
     }
 
     private static Rectangle Scissor(DrawList list, int clip, in Letterbox lb, Rectangle picture)
