@@ -48,8 +48,9 @@ public static class Log
         lock (FileLock)
         {
             CloseFile();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Storage.DataFolder.CreatePrivate(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Storage.DataFolder.MakePrivate(path);
+            _file = new StreamWriter(Storage.DataFolder.OpenPrivate(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }
 
@@ -85,8 +86,33 @@ public static class Log
         return true;
     }
 
+    /// <summary>
+    /// The text with the user's home folder written "~": its path carries the account name, and
+    /// log lines may be forwarded or shown to others.
+    /// </summary>
+    public static string Redact(string text)
+    {
+        var home = _home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd('/', '\\');
+        if (home.Length <= 1 || !text.Contains(home, StringComparison.Ordinal)) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        var at = 0;
+        for (var i = text.IndexOf(home, StringComparison.Ordinal); i >= 0; i = text.IndexOf(home, at, StringComparison.Ordinal))
+        {
+            var end = i + home.Length;
+            // Only the whole folder: "/home/al" must not eat the start of "/home/alice".
+            var whole = end == text.Length || !char.IsLetterOrDigit(text[end]) && text[end] is not ('_' or '-' or '.');
+            sb.Append(text, at, i - at).Append(whole ? "~" : home);
+            at = end;
+        }
+        return sb.Append(text, at, text.Length - at).ToString();
+    }
+
+    private static string? _home;
+
     private static void Write(LogType type, string message, string stack)
     {
+        message = Redact(message);
+        stack = Redact(stack);
         if (type.IsError()) ErrorCount++;
         else if (type == LogType.Warning) WarningCount++;
         lock (FileLock)

@@ -136,7 +136,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         string problem;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+            DataFolder.CreatePrivate(Path.GetDirectoryName(DatabasePath)!);
             _db = Connect();
             Check(_db);
             readable = Load(_db);
@@ -228,6 +228,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // Busy wait when another copy is mid-write; short, this runs on the frame thread.
             DefaultTimeout = _busySeconds,
         }.ToString();
+        // Made by us, private: SQLite would make it readable by all, and gives its journal and
+        // WAL files the mode of the database.
+        if (!File.Exists(DatabasePath))
+        {
+            try { using (DataFolder.OpenPrivate(DatabasePath, FileMode.CreateNew)) { } }
+            catch (IOException) { } // made meanwhile, or it cannot be: opening says which
+        }
+        foreach (var suffix in new[] { "", "-journal", "-wal", "-shm" }) DataFolder.MakePrivate(DatabasePath + suffix);
         var db = new SqliteConnection(cs);
         db.Open();
         return db;

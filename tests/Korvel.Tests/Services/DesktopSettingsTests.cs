@@ -64,6 +64,7 @@ public class DesktopSettingsTests
     [InlineData("{ \"privacyUrl\": ")]
     [InlineData("[1, 2]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{ \"privacyUrl\": \"\\uDF88\" }")] // half a surrogate pair: the boot used to throw
     public void Damaged_override_is_reported_and_the_game_goes_on(string text)
     {
         using var dir = new TempDir();
@@ -75,6 +76,18 @@ public class DesktopSettingsTests
         Assert.Contains("values are ignored", log);
         AssertSameValues(DesktopSettings.Load(null), DesktopSettings.Current);
         game.RunFrames(5);
+    }
+
+    [Fact]
+    public void An_override_past_a_megabyte_is_not_read()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(DesktopSettings.OverrideFileName), "{ \"privacyUrl\": \"https://elsewhere.example.org/\" }" + new string(' ', 1024 * 1024));
+        var errors = new List<string>();
+        Log.MessageReceived += (m, _, t) => { if (t.IsError()) errors.Add(m); };
+        var s = DesktopSettings.Load(dir.Path);
+        Assert.Equal(new DesktopSettings().PrivacyUrl, s.PrivacyUrl);
+        Assert.Contains(errors, e => e.Contains("more than 1048576") && e.Contains("shipped settings are used"));
     }
 
     private static void AssertSameValues(DesktopSettings expected, DesktopSettings actual)

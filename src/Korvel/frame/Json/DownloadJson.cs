@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Korvel.Engine;
 using Korvel.Engine.Graphics;
+using Korvel.Engine.Storage;
 using Tasks = System.Threading.Tasks;
 
 /// <summary>A picture fetched from the web, decoded to 8-bit RGBA rows from the top.</summary>
@@ -87,7 +88,8 @@ public sealed class DownloadJson : Component
         string answer;
         try
         {
-            File.WriteAllBytes(saveTo, body.Bytes);
+            using (var file = DataFolder.OpenPrivate(saveTo, FileMode.Create))
+                file.Write(body.Bytes);
             answer = "11";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

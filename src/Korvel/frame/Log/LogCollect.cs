@@ -119,11 +119,7 @@ public sealed class LogCollect : Component
     }
 
     /// <summary>The text with the home folder written "~": its path carries the account name.</summary>
-    public static string Redact(string text)
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return home.Length > 1 ? text.Replace(home, "~") : text;
-    }
+    public static string Redact(string text) => Log.Redact(text);
 }
 
 /// <summary>The four machine facts of an exception report.</summary>

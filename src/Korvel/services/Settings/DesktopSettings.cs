@@ -10,6 +10,7 @@ public sealed class DesktopSettings
 {
     public const string ResourcePath = "cfg/desktop";
     public const string OverrideFileName = "settings.json";
+    public const long MaxOverrideBytes = 1024 * 1024;
 
     public string PrivacyUrl { get; private set; } = "https://korvel.example.org/privacy";
     /// <summary>Plain mail address of the feedback mail (the bridge makes the mailto: address).</summary>
@@ -42,7 +43,17 @@ public sealed class DesktopSettings
         var path = Path.Combine(dataDir, OverrideFileName);
         if (!File.Exists(path)) return s;
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // A settings file is a few hundred bytes; a huge one is damage, not worth the memory.
+            var size = new FileInfo(path).Length;
+            if (size > MaxOverrideBytes)
+            {
+                Log.Error($"settings: {path} is {size} bytes, more than {MaxOverrideBytes}; the shipped settings are used");
+                return s;
+            }
+            text = File.ReadAllText(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"settings: {path} cannot be read ({ex.Message}); the shipped settings are used");
