@@ -45,15 +45,15 @@ public sealed class SettingsFormat : FuzzFormat
         if (s.AdUnits.Videos1.Concat(s.AdUnits.Interstitials).Concat(s.AdUnits.BottomBanners).Any(u => u.Length == 0 || u.Length > 200))
             return "an ad unit became empty or overlong";
         if (log.Exceptions() is { } ex) return ex;
-        if (!IsJsonObject(input)) return log.Expect("settings: " + Path.Combine(_data.Root, DesktopSettings.OverrideFileName), "the file is no JSON object");
+        if (!IsJsonObject(AsText(input))) return log.Expect("settings: " + Path.Combine(_data.Root, DesktopSettings.OverrideFileName), "the file is no JSON object");
         return null;
     }
 
-    private static bool IsJsonObject(byte[] input)
+    private static bool IsJsonObject(string text)
     {
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(Encoding.UTF8.GetString(input),
+            using var doc = System.Text.Json.JsonDocument.Parse(text,
                 new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object;
         }
