@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Korvel.Engine;
-using Korvel.Engine.Storage;
 
 namespace Korvel.Desktop.Services;
 
@@ -80,7 +79,7 @@ public sealed class AnalyticsFile : IAnalyticsSink
             var info = new FileInfo(Path);
             if (info.Exists && info.Length + json.Length + 1 > _maxBytes) File.Move(Path, Path + ".1", overwrite: true);
             // Opened per line: events are few, and nothing is held open when the game stops.
-            using (var fs = DataFolder.OpenPrivate(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            using (var fs = PrivateFiles.Open(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
             {
                 fs.Write(json);
                 fs.WriteByte((byte)'\n');

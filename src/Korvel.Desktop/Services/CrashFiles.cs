@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Korvel.Engine;
-using Korvel.Engine.Storage;
 
 namespace Korvel.Desktop.Services;
 
@@ -40,7 +39,7 @@ public sealed class CrashFiles : ICrashReporter
         string status;
         try
         {
-            DataFolder.CreatePrivate(_folder);
+            PrivateFiles.CreateFolder(_folder);
             status = ICrashReporter.Available;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -96,13 +95,13 @@ public sealed class CrashFiles : ICrashReporter
         var now = EngineTime.WallClock().ToUniversalTime();
         try
         {
-            DataFolder.CreatePrivate(_folder);
+            PrivateFiles.CreateFolder(_folder);
             var stamp = now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             var path = Path.Combine(_folder, $"crash-{stamp}.txt");
             for (var n = 1; File.Exists(path); n++) path = Path.Combine(_folder, $"crash-{stamp}-{n}.txt");
             // The home folder (the account name) stays out, as in the log.
             var text = Log.Redact(Describe(exception, stack, now));
-            using (var file = DataFolder.OpenPrivate(path, FileMode.CreateNew))
+            using (var file = PrivateFiles.Open(path, FileMode.CreateNew))
                 file.Write(new UTF8Encoding(false).GetBytes(text));
             Prune();
             return path;

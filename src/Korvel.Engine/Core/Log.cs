@@ -48,9 +48,9 @@ public static class Log
         lock (FileLock)
         {
             CloseFile();
-            Storage.DataFolder.CreatePrivate(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            Storage.DataFolder.MakePrivate(path);
-            _file = new StreamWriter(Storage.DataFolder.OpenPrivate(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            PrivateFiles.MakePrivate(path);
+            _file = new StreamWriter(PrivateFiles.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }
 

@@ -42,10 +42,10 @@ public static class DataFolder
         error = string.Empty;
         try
         {
-            CreatePrivate(path);
+            PrivateFiles.CreateFolder(path);
             // The game's own folder from an older version was made readable by all; a folder the
             // player named is left as the player set it (its files are private all the same).
-            if (!OperatingSystem.IsWindows() && Path.GetFullPath(path) == Resolve(null)) Directory.CreateDirectory(path).UnixFileMode = PrivateFolderMode;
+            if (!OperatingSystem.IsWindows() && Path.GetFullPath(path) == Resolve(null)) Directory.CreateDirectory(path).UnixFileMode = PrivateFiles.FolderMode;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -65,36 +65,6 @@ public static class DataFolder
             error = $"The data folder '{path}' is not writable: {ex.Message}";
             return false;
         }
-    }
-
-    /// <summary>Owner only (Unix): the folder holds the player's progress, log and reports.</summary>
-    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
-    /// <summary>Creates a folder (and missing parents) readable by its owner only; an existing one is left as it is.</summary>
-    public static void CreatePrivate(string path)
-    {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, PrivateFolderMode);
-    }
-
-    /// <summary>Makes an existing file readable and writable by its owner only (Unix); quietly nothing when it cannot.</summary>
-    public static void MakePrivate(string file)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~PrivateFileMode) != 0) File.SetUnixFileMode(file, PrivateFileMode);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <summary>A file stream whose file, when this creates it, is readable and writable by its owner only.</summary>
-    public static FileStream OpenPrivate(string path, FileMode mode, FileAccess access = FileAccess.Write, FileShare share = FileShare.Read)
-    {
-        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share };
-        if (!OperatingSystem.IsWindows() && mode != FileMode.Open && mode != FileMode.Truncate) options.UnixCreateMode = PrivateFileMode;
-        return new FileStream(path, options);
     }
 
     /// <summary>Opens the log file in the data folder, rotating an oversized one first.</summary>

@@ -136,7 +136,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         string problem;
         try
         {
-            DataFolder.CreatePrivate(Path.GetDirectoryName(DatabasePath)!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(DatabasePath)!);
             _db = Connect();
             Check(_db);
             readable = Load(_db);
@@ -232,10 +232,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         // WAL files the mode of the database.
         if (!File.Exists(DatabasePath))
         {
-            try { using (DataFolder.OpenPrivate(DatabasePath, FileMode.CreateNew)) { } }
+            try { using (PrivateFiles.Open(DatabasePath, FileMode.CreateNew)) { } }
             catch (IOException) { } // made meanwhile, or it cannot be: opening says which
         }
-        foreach (var suffix in new[] { "", "-journal", "-wal", "-shm" }) DataFolder.MakePrivate(DatabasePath + suffix);
+        foreach (var suffix in new[] { "", "-journal", "-wal", "-shm" }) PrivateFiles.MakePrivate(DatabasePath + suffix);
         var db = new SqliteConnection(cs);
         db.Open();
         return db;

@@ -29,14 +29,14 @@ public sealed class PrivateDataTests
             new CrashFiles(dir).Report(new InvalidOperationException("boom"));
         }
 
-        Assert.Equal(DataFolder.PrivateFolderMode, File.GetUnixFileMode(dir));
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(dir));
         var files = Directory.GetFiles(dir, "*", SearchOption.AllDirectories);
         Assert.Contains(files, f => f.EndsWith(SqliteKeyValueStore.FileName));
         Assert.Contains(files, f => f.EndsWith(DataFolder.LogFileName));
         Assert.Contains(files, f => f.EndsWith(AnalyticsFile.FileName));
         Assert.Contains(files, f => f.Contains(CrashFiles.FolderName));
         Assert.All(files, f => Assert.True((File.GetUnixFileMode(f) & OthersAndGroup) == 0, $"{f}: {File.GetUnixFileMode(f)}"));
-        Assert.All(Directory.GetDirectories(dir, "*", SearchOption.AllDirectories), d => Assert.Equal(DataFolder.PrivateFolderMode, File.GetUnixFileMode(d)));
+        Assert.All(Directory.GetDirectories(dir, "*", SearchOption.AllDirectories), d => Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(d)));
     }
 
     [Fact]
@@ -61,9 +61,9 @@ public sealed class PrivateDataTests
             File.SetUnixFileMode(oldDb, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
             Assert.True(DataFolder.EnsureWritable(own, out _));
-            Assert.Equal(DataFolder.PrivateFolderMode, File.GetUnixFileMode(own));
+            Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(own));
             using (var store = new SqliteKeyValueStore(own)) Assert.Equal(1, store.GetInt("k", 0));
-            Assert.Equal(DataFolder.PrivateFileMode, File.GetUnixFileMode(oldDb));
+            Assert.Equal(PrivateFiles.FileBits, File.GetUnixFileMode(oldDb));
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
     }

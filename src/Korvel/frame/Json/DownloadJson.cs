@@ -3,7 +3,6 @@ using System.Net;
 using System.Text;
 using Korvel.Engine;
 using Korvel.Engine.Graphics;
-using Korvel.Engine.Storage;
 using Tasks = System.Threading.Tasks;
 
 /// <summary>A picture fetched from the web, decoded to 8-bit RGBA rows from the top.</summary>
@@ -88,7 +87,7 @@ public sealed class DownloadJson : Component
         string answer;
         try
         {
-            using (var file = DataFolder.OpenPrivate(saveTo, FileMode.Create))
+            using (var file = PrivateFiles.Open(saveTo, FileMode.Create))
                 file.Write(body.Bytes);
             answer = "11";
         }
