@@ -142,12 +142,25 @@ public class PackageTests : UITestBase
     [Fact]
     public void Components_of_other_packages_are_used_by_url_and_a_component_inside_itself_stops()
     {
-        UIPackage.AddPackageFromText("UI/Shared", """{ "components": { "Dot": { "size": [4, 4] }, "Loop": { "children": [ { "kind": "component", "name": "me", "src": "Loop" } ] } } }""");
+        // Six copies of itself: built down to the nesting limit, that was 6^16 objects.
+        UIPackage.AddPackageFromText("UI/Shared", """{ "components": { "Dot": { "size": [4, 4] }, "Loop": { "children": [ { "kind": "component", "name": "me0", "src": "Loop" }, { "kind": "component", "name": "me1", "src": "Loop" }, { "kind": "component", "name": "me2", "src": "Loop" }, { "kind": "component", "name": "me3", "src": "Loop" }, { "kind": "component", "name": "me4", "src": "Loop" }, { "kind": "component", "name": "me5", "src": "Loop" } ] } } }""");
         UIPackage.AddPackageFromText("UI/User", """{ "components": { "W": { "children": [ { "kind": "component", "name": "d", "src": "ui://Shared/Dot" }, { "kind": "loader", "name": "l", "url": "ui://Shared/Dot" } ] } } }""");
         var w = (GComponent)UIPackage.CreateObject("User", "W")!;
         Assert.Equal(4, w.GetChild("d")!.width);
         Assert.NotNull(((GLoader)w.GetChild("l")!).component);
-        Assert.NotNull(UIPackage.CreateObject("Shared", "Loop"));
-        Assert.Contains(Errors, e => e.Contains("nest too deep"));
+        var loop = (GComponent)UIPackage.CreateObject("Shared", "Loop")!;
+        Assert.Equal(0, loop.numChildren);
+        Assert.Contains(Errors, e => e.Contains("Shared/Loop: the component contains itself"));
+    }
+
+    [Fact]
+    public void A_component_that_would_hold_too_many_objects_is_cut_short()
+    {
+        static string Many(string src) => string.Join(", ", Enumerable.Range(0, 30).Select(i => $"{{ \"kind\": \"component\", \"name\": \"c{i}\", \"src\": \"{src}\" }}"));
+        UIPackage.AddPackageFromText("UI/Wide", $"{{ \"components\": {{ \"D\": {{ }}, \"C\": {{ \"children\": [ {Many("D")} ] }}, \"B\": {{ \"children\": [ {Many("C")} ] }}, \"A\": {{ \"children\": [ {Many("B")} ] }} }} }}");
+        Assert.NotNull(UIPackage.CreateObject("Wide", "A"));
+        Assert.Single(Errors, e => e.Contains($"more than {PackageLoader.MaxObjects} objects"));
+        Assert.NotNull(UIPackage.CreateObject("Wide", "C"));
+        Assert.Single(Errors, e => e.Contains("more than"));
     }
 }

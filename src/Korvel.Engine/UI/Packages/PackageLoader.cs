@@ -396,11 +396,39 @@ internal static partial class PackageLoader
 
     // Building
 
+    // A component inside itself, or inside its own children, would be built until the nesting
+    // limit: with a few such children, that is exponentially many objects, a hang.
+    private static readonly HashSet<ComponentDef> Building = new(ReferenceEqualityComparer.Instance);
+    private static int _made;
+    /// <summary>Objects one created component may hold; the largest window has a few hundred.</summary>
+    internal const int MaxObjects = 20_000;
+
     public static GObject? Build(UIPackage pkg, ComponentDef def, int depth)
     {
+        if (depth == 0)
+        {
+            Building.Clear();
+            _made = 0;
+        }
         if (depth > 16)
         {
-            Log.Error($"UI: {pkg.name}/{def.name}: components nest too deep (a component inside itself?)");
+            Log.Error($"UI: {pkg.name}/{def.name}: components nest too deep");
+            return null;
+        }
+        if (!Building.Add(def))
+        {
+            Log.Error($"UI: {pkg.name}/{def.name}: the component contains itself; left out");
+            return null;
+        }
+        try { return BuildOnce(pkg, def, depth); }
+        finally { Building.Remove(def); }
+    }
+
+    private static GObject? BuildOnce(UIPackage pkg, ComponentDef def, int depth)
+    {
+        if ((_made += 1 + def.children.Count) > MaxObjects)
+        {
+            if (_made - 1 - def.children.Count <= MaxObjects) Log.Error($"UI: {pkg.name}/{def.name}: more than {MaxObjects} objects; the rest is left out");
             return null;
         }
         GComponent obj = def.kind switch
