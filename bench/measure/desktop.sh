@@ -71,6 +71,9 @@ XVFB_PID=$!
 export DISPLAY=$DISPLAY_NUM LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe
 for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
 xdotool getdisplaygeometry >/dev/null 2>&1 || { echo "Xvfb did not start on $DISPLAY_NUM" >&2; exit 1; }
+# A server already on that display would be measured at its own size: ours must be the one up.
+sleep 0.5
+kill -0 "$XVFB_PID" 2>/dev/null || { echo "display $DISPLAY_NUM is taken; pick another with --display" >&2; XVFB_PID=""; exit 1; }
 
 KORVEL=("$EXE" --window ${W}x${H} --ads off --data-dir "$WORK/data")
 
