@@ -137,17 +137,22 @@ public class RedrawTests
     }
 
     [Fact]
-    public void The_map_with_a_beckoning_locked_tenth_level_in_view_draws_every_frame()
+    public void The_map_draws_every_frame_while_a_locked_tenth_level_beckons_and_nothing_once_it_rests()
     {
         using var d = new FlowDriver();
         Msg.Send(MsgID.OpenMain);
-        d.Game.RunFrames(120);
-        FlowDriver.Map!.ScrollToLevel(0);
-        d.Game.RunFrames(30);
+        d.Game.RunFrames(10);
         using var w = new PictureWatch();
         d.Game.RunFrames(120);
         Assert.Equal(120, w.Dirty);
         NoneMissed(w, "the beckoning map");
+        // Five pulses of a second each, then a map left open draws only the online gift's
+        // countdown, once a second.
+        d.Game.RunFrames(200);
+        w.Restart();
+        d.Game.RunFrames(120);
+        Assert.InRange(w.Dirty, 0, 2);
+        NoneMissed(w, "the resting map");
     }
 
     [Fact]

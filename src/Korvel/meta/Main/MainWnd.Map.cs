@@ -112,8 +112,9 @@ public sealed partial class MainWnd
         b.data = lv < _boxed.Length ? _boxed[lv] : lv;
         var show = b.GetTransition(LockedShow);
         show?.Stop(true, false);
-        // Locked tenth levels beckon.
-        if (lv > open && tenth) show?.Play(-1, 0, null);
+        // Locked tenth levels beckon as they come into view: five pulses, then the map rests
+        // (a map left open draws nothing).
+        if (lv > open && tenth) show?.Play(1, 0, null);
     }
 
     private static void SetPage(Controller? c, int page)
