@@ -19,7 +19,7 @@ public class IdleWindowTests
     public IdleWindowTests(XvfbFixture x) => _x = x;
 
     [XvfbFact]
-    public void A_still_level_presents_nothing_and_a_moving_one_presents_every_update()
+    public void A_still_level_presents_nothing_a_moving_one_every_update_and_a_hidden_one_nothing_until_shown()
     {
         Assert.True(_x.Display != null, _x.Problem);
         var display = ProcessDisplay.Current;
@@ -57,13 +57,17 @@ public class IdleWindowTests
             ProcessDisplay.Set(display);
             data.Delete(recursive: true);
         }
-        Assert.Equal(4, marks.Count);
+        Assert.Equal(7, marks.Count);
         var (still, moving) = ((marks[0], marks[1]), (marks[2], marks[3]));
         Assert.True(still.Item2.Frames - still.Item1.Frames >= 120);
         // A window event (the window showing, focus) may ask for one picture; nothing else does.
         Assert.InRange(still.Item2.Drawn - still.Item1.Drawn, 0, 2);
         Assert.True(moving.Item2.Frames - moving.Item1.Frames >= 120);
         Assert.Equal(moving.Item2.Steps - moving.Item1.Steps, moving.Item2.Drawn - moving.Item1.Drawn);
+        // Hidden, the sliding bar draws nothing; shown again, the window draws at once.
+        Assert.True(marks[5].Frames - marks[4].Frames >= 60);
+        Assert.Equal(marks[4].Drawn, marks[5].Drawn);
+        Assert.True(marks[6].Drawn > marks[5].Drawn, "the window drew nothing once shown again");
     }
 
     /// <summary>120 frames of the level as it is, then 120 with a bar sliding across it.</summary>
@@ -88,6 +92,18 @@ public class IdleWindowTests
             else if (marks.Count == 3 && n >= 244)
             {
                 marks.Add(Mark(host));
+                Show(host, false);
+            }
+            // SDL takes the window's state at once; the frame that hid it may still have drawn.
+            else if (marks.Count == 4 && n >= 246) marks.Add(Mark(host));
+            else if (marks.Count == 5 && n >= 306)
+            {
+                marks.Add(Mark(host));
+                Show(host, true);
+            }
+            else if (marks.Count == 6 && n >= 316)
+            {
+                marks.Add(Mark(host));
                 EngineLoop.LateUpdate -= Check;
                 EngineLoop.Quit();
             }
@@ -96,4 +112,16 @@ public class IdleWindowTests
     }
 
     private static (int, int, int) Mark(WindowHost h) => (h.FramesRun, h.Steps, h.FramesDrawn);
+
+    // SDL_HideWindow and SDL_ShowWindow of the library MonoGame has loaded, as the window system hides and maps a window.
+    [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private delegate void WindowFn(IntPtr window);
+
+    private static void Show(WindowHost host, bool shown)
+    {
+        var name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        Assert.True(System.Runtime.InteropServices.NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib));
+        var fn = System.Runtime.InteropServices.NativeLibrary.GetExport(lib, shown ? "SDL_ShowWindow" : "SDL_HideWindow");
+        System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<WindowFn>(fn)(host.Window.Handle);
+    }
 }
