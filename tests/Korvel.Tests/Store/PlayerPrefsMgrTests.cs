@@ -100,6 +100,18 @@ public class PlayerPrefsMgrTests
     }
 
     [Fact]
+    public void Writes_reach_the_store_within_a_real_second_while_game_time_stands_still()
+    {
+        var (game, store) = Boot();
+        using var _ = game;
+        // A sponsor break stops game time for its seconds; what came before it must not wait for it.
+        EngineTime.TimeScale = 0f;
+        PlayerPrefsMgr.SetInt("k", 5);
+        game.RunFrames(FramesPerFlush);
+        Assert.Equal(new[] { "k=5" }, store.Writes);
+    }
+
+    [Fact]
     public void Right_now_change_reaches_the_store_on_the_next_frame()
     {
         var (game, store) = Boot();

@@ -3,7 +3,7 @@ using Korvel.Engine.Storage;
 
 /// <summary>
 /// Write-behind cache in front of the engine's key-value store. Reads hit the store once per key
-/// and side; writes change the cache at once and reach the store in one batch about every second,
+/// and side; writes change the cache at once and reach the store in one batch about every real second,
 /// followed by one commit. Lives on the main object; all operations are static.
 /// </summary>
 public sealed class PlayerPrefsMgr : Component
@@ -111,7 +111,8 @@ public sealed class PlayerPrefsMgr : Component
 
     public override void Update()
     {
-        time -= EngineTime.DeltaTime;
+        // Real time: a sponsor break stops game time, and a kill during it must not take the last second.
+        time -= EngineTime.UnscaledDeltaTime;
         if (time >= 0f) return;
         time = 1f;
         Flush();
