@@ -13,6 +13,8 @@ public static class Program
         root.Subcommands.Add(Levels.LevelsCommand.Create());
         root.Subcommands.Add(Soak.SoakCommand.Create());
         root.Subcommands.Add(Fuzz.FuzzCommand.Create());
+        root.Subcommands.Add(Soak.CrashCommand.Create());
+        root.Subcommands.Add(Soak.CrashCommand.Child());
         return root.Parse(args).Invoke();
     }
 }

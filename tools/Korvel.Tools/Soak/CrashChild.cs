@@ -44,7 +44,8 @@ public static class CrashChild
         };
         bot.AfterFrame = () =>
         {
-            if (!ready && (SoakBot.TopWindow() != null || EventListen._Inst?.status == GameCoreStatus.PLAYER || UIRoot.inst?._Data.OfType<MainWnd>().Any(w => w._IsShow) == true))
+            // Ready once the second stage is built: the coin keeper has paid what an earlier run left flying.
+            if (!ready && EventListen._Inst != null)
             {
                 ready = true;
                 journal.WriteProgress(Journal.Ready, Progress.OfGame());

@@ -14,9 +14,10 @@ namespace Korvel.Tools.Soak;
 /// </summary>
 public sealed class Journal(TextWriter output)
 {
-    public const char Ready = 'R', State = 'S', Commit = 'C', Beat = 'T', Error = 'L', Stopped = 'E';
+    public const char Ready = 'R', State = 'S', Commit = 'C', Beat = 'T', Error = 'L', Stopped = 'E', Flying = 'F';
 
     private Progress? _last;
+    private bool _flying;
 
     public static long Now() => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
 
@@ -39,6 +40,9 @@ public sealed class Journal(TextWriter output)
     {
         var p = Progress.OfGame();
         if (p != _last) WriteProgress(State, p);
+        var flying = PlayerPrefsMgr.GetInt(CoinFly.PendingKey, 0) > 0;
+        if (flying && !_flying) Write(Flying);
+        _flying = flying;
     }
 
     /// <summary>The store with every commit announced first, so the harness knows each state that may have become durable.</summary>

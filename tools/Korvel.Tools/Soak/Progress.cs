@@ -47,8 +47,10 @@ public sealed record Progress(int Open, string Stars, int Coins, int Arb, int Li
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(Stars);
-            return doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object ? -1
-                : doc.RootElement.EnumerateObject().Sum(p => p.Value.TryGetInt32(out var v) ? v : 0);
+            // {"keys":[level,…],"values":[stars,…]}
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != System.Text.Json.JsonValueKind.Array) return -1;
+            return values.EnumerateArray().Sum(v => v.ValueKind == System.Text.Json.JsonValueKind.Number && v.TryGetInt32(out var n) ? n : 0);
         }
         catch (System.Text.Json.JsonException) { return -1; }
     }
@@ -58,5 +60,20 @@ public sealed record Progress(int Open, string Stars, int Coins, int Arb, int Li
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     private static string Esc(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
-    private static string Unesc(string s) => s.Replace("\\r", "\r").Replace("\\n", "\n").Replace("\\t", "\t").Replace("\\\\", "\\");
+    private static string Unesc(string s)
+    {
+        if (s.IndexOf('\\') < 0) return s;
+        var sb = new System.Text.StringBuilder(s.Length);
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (s[i] != '\\' || i + 1 == s.Length)
+            {
+                sb.Append(s[i]);
+                continue;
+            }
+            var c = s[++i];
+            sb.Append(c switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => c });
+        }
+        return sb.ToString();
+    }
 }
