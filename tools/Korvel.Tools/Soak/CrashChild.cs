@@ -16,12 +16,12 @@ public static class CrashChild
 {
     public const string CommandName = "crash-child";
 
-    public static int Run(string dataDir, int seed, double speed, string proofPath, TextWriter stdout)
+    public static int Run(string dataDir, int seed, double speed, string ads, string proofPath, TextWriter stdout)
     {
         var lines = new Dictionary<int, ProofLine>();
         foreach (var l in ProofLine.Read(proofPath, new List<string>())) lines[l.Level] = l;
         var journal = new Journal(stdout);
-        var boot = DesktopServices.With(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = "instant", StartMenu = true }, dataDir);
+        var boot = DesktopServices.With(new BootOptions { Seed = seed, DataDir = dataDir, AdsMode = ads, StartMenu = true }, dataDir);
         using var game = KorvelGame.Boot(boot);
         DesktopServices.Started("none");
         Log.MessageReceived += (message, _, type) =>

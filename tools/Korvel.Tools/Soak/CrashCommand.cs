@@ -15,8 +15,9 @@ public static class CrashCommand
         var min = new Option<int>("--min-ms") { Description = "Earliest kill after the game is ready (ms)", DefaultValueFactory = _ => 1000 };
         var max = new Option<int>("--max-ms") { Description = "Latest kill after the game is ready (ms)", DefaultValueFactory = _ => 8000 };
         var proof = new Option<string>("--proof") { Description = "Stored winning lines", DefaultValueFactory = _ => ProofLine.DefaultPath };
+        var ads = Ads();
         var c = new Command("crash", "Kill the game with SIGKILL at random moments while it plays; check the store after each kill");
-        foreach (var o in new Option[] { kills, dataDir, seed, speed, min, max, proof }) c.Options.Add(o);
+        foreach (var o in new Option[] { kills, dataDir, seed, speed, min, max, proof, ads }) c.Options.Add(o);
         c.SetAction(p =>
         {
             var n = p.GetValue(kills);
@@ -29,13 +30,20 @@ public static class CrashCommand
             }
             var options = new CrashOptions
             {
-                Kills = n, DataDir = p.GetValue(dataDir)!, Seed = p.GetValue(seed), Speed = p.GetValue(speed), MinMs = lo, MaxMs = hi, ProofPath = p.GetValue(proof)!,
+                Kills = n, DataDir = p.GetValue(dataDir)!, Seed = p.GetValue(seed), Speed = p.GetValue(speed), MinMs = lo, MaxMs = hi, ProofPath = p.GetValue(proof)!, Ads = p.GetValue(ads)!,
             };
             var results = CrashHarness.Run(options, Console.Out);
             Console.WriteLine(Summary(results));
             return results.All(r => r.Survived) ? 0 : 1;
         });
         return c;
+    }
+
+    private static Option<string> Ads()
+    {
+        var o = new Option<string>("--ads") { Description = "Sponsor breaks: instant (every video at once) or simulated (breaks of a few seconds that stop game time)", DefaultValueFactory = _ => "instant" };
+        o.AcceptOnlyFromAmong("instant", "simulated");
+        return o;
     }
 
     public static string Summary(List<KillResult> results)
@@ -53,12 +61,13 @@ public static class CrashCommand
         var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
         var speed = new Option<double>("--speed") { DefaultValueFactory = _ => 8 };
         var proof = new Option<string>("--proof") { DefaultValueFactory = _ => ProofLine.DefaultPath };
+        var ads = Ads();
         var c = new Command(CrashChild.CommandName, "The game played on a data folder, every change reported, until killed") { Hidden = true };
-        foreach (var o in new Option[] { dataDir, seed, speed, proof }) c.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, seed, speed, proof, ads }) c.Options.Add(o);
         c.SetAction(p =>
         {
             var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
-            return CrashChild.Run(p.GetValue(dataDir)!, p.GetValue(seed), p.GetValue(speed), p.GetValue(proof)!, stdout);
+            return CrashChild.Run(p.GetValue(dataDir)!, p.GetValue(seed), p.GetValue(speed), p.GetValue(ads)!, p.GetValue(proof)!, stdout);
         });
         return c;
     }

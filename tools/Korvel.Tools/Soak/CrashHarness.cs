@@ -17,6 +17,8 @@ public sealed record CrashOptions
     /// <summary>What the game had this long (game time) before the kill must be in the store: one flush and a few frames.</summary>
     public int GraceGameMs { get; init; } = 1100;
     public string ProofPath { get; init; } = Levels.ProofLine.DefaultPath;
+    /// <summary>The child's ad mode: "instant", or "simulated" (breaks that stop game time).</summary>
+    public string Ads { get; init; } = "instant";
     /// <summary>How long a child may take to boot before it is called stuck.</summary>
     public int ReadyTimeoutMs { get; init; } = 120_000;
 }
@@ -100,7 +102,7 @@ public static class CrashHarness
         foreach (var a in new[]
                  {
                      typeof(CrashChild).Assembly.Location, CrashChild.CommandName, "--data-dir", o.DataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                     "--speed", o.Speed.ToString(CultureInfo.InvariantCulture), "--proof", Path.GetFullPath(o.ProofPath),
+                     "--speed", o.Speed.ToString(CultureInfo.InvariantCulture), "--proof", Path.GetFullPath(o.ProofPath), "--ads", o.Ads,
                  })
             psi.ArgumentList.Add(a);
         using var child = Process.Start(psi) ?? throw new InvalidOperationException("the child process did not start");
@@ -222,9 +224,10 @@ public static class CrashHarness
         return diffs.Count == 0 ? "" : " (" + string.Join(", ", diffs) + ")";
     }
 
+    // The first lines: an unhandled exception's type and message come first.
     private static string Tail(string s)
     {
-        s = s.Trim();
-        return s.Length <= 600 ? s : "…" + s[^600..];
+        s = s.Trim().ReplaceLineEndings(" | ");
+        return s.Length <= 700 ? s : s[..700] + "…";
     }
 }

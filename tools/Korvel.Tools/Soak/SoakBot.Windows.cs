@@ -65,11 +65,11 @@ public sealed partial class SoakBot
                 Close(w);
                 return;
             case SignWnd sign:
-                if (TapIf(sign._Claim) && sign._Claim!.enabled) { GiftsClaimed++; return; }
+                if (sign._Claim is { enabled: true } && TapIf(sign._Claim)) { GiftsClaimed++; return; }
                 Close(w);
                 return;
             case Sign3Wnd sign3:
-                if (TapIf(sign3._ClaimBtn) && sign3._ClaimBtn!.enabled) { GiftsClaimed++; return; }
+                if (sign3._ClaimBtn is { enabled: true } && TapIf(sign3._ClaimBtn)) { GiftsClaimed++; return; }
                 Close(w);
                 return;
             case OnlineRewardWnd online:
@@ -81,6 +81,10 @@ public sealed partial class SoakBot
                 return;
             case PauseTipWnd tip:
                 TapIf(_leaveToMap ? tip.OKBtn : tip.NOBtn);
+                return;
+            case DailyRewardWnd daily:
+                if (ClaimDaily(daily)) return;
+                Close(w);
                 return;
             case SettingWnd set:
                 if (_sameWindowActs <= 2 && ToggleSetting(set)) return;
@@ -125,6 +129,23 @@ public sealed partial class SoakBot
                 TasksClaimed++;
                 return true;
             }
+        }
+        return false;
+    }
+
+    // The day's gift: every cell that can still be claimed, by its button or its video (instant).
+    private bool ClaimDaily(DailyRewardWnd d)
+    {
+        if (d._List is not { } list) return false;
+        for (var i = 0; i < list.numChildren; i++)
+        {
+            if (list.GetChildAt(i) is not GComponent cell) continue;
+            foreach (var name in new[] { "_ClaimBtn", "_LookAdsBtn" })
+                if (cell.GetChild(name) is GButton b && b.enabled && TapIf(b))
+                {
+                    GiftsClaimed++;
+                    return true;
+                }
         }
         return false;
     }

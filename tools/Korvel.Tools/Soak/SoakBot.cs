@@ -45,6 +45,8 @@ public sealed partial class SoakBot
     /// <summary>When set, hears each attempt and shot.</summary>
     public Action<string>? Trace { get; set; }
 
+    /// <summary>Each kind of window the bot met on top, and how often.</summary>
+    public readonly Dictionary<string, int> WindowsMet = new();
     /// <summary>The last point fired at, for a message.</summary>
     public System.Numerics.Vector2 LastAim;
     public int Continues, BoostersUsed, BoostersBought, TasksClaimed, GiftsClaimed, SettingsChanged, Failures;
@@ -147,7 +149,9 @@ public sealed partial class SoakBot
     }
 
     // A lesson that lets touches through to the board is played under, not tapped.
-    private static bool PassThrough(UIBase w) => w is GuideWnd { _Wnd.touchable: false };
+    // So are banners and notices that take no touch; they go by themselves.
+    private static bool PassThrough(UIBase w) =>
+        w is GuideWnd { _Wnd.touchable: false } or ReadGoWnd or NoMoveWnd or ChengjiuTips or SplashWnd || w._Wnd is { touchable: false };
 
     private static T? Shown<T>() where T : UIBase
     {
@@ -160,9 +164,16 @@ public sealed partial class SoakBot
 
     private void Act(int level)
     {
+        // A sponsor break (simulated ads) is sat through, as a player would.
+        if (SponsorNetwork.inst?.Breaks.Showing == true)
+        {
+            _lastChange = Frames;
+            return;
+        }
         var top = TopWindow();
         if (top != _top)
         {
+            if (top != null) WindowsMet[top.GetType().Name] = WindowsMet.GetValueOrDefault(top.GetType().Name) + 1;
             _top = top;
             _topSince = Frames;
             _sameWindowActs = 0;

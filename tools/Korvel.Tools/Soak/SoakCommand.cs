@@ -33,6 +33,7 @@ public static class SoakCommand
             if (p.GetValue(report) is { } csv) SoakReport.WriteCsv(csv, run.Rows);
             if (p.GetValue(plot) is { } svg) SoakReport.WriteSvg(svg, run.Rows, $"soak: {run.Rows.Count(r => r.Result == "won")} levels won in a row (seed {options.Seed})");
             Console.WriteLine(Summary(run));
+            if (run.Bot != null) Console.WriteLine("soak: windows met: " + string.Join(" ", run.Bot.WindowsMet.OrderByDescending(k => k.Value).Select(k => $"{k.Key}={k.Value}")));
             foreach (var problem in run.Problems) Console.Error.WriteLine("soak: " + problem);
             if (run.Problems.Count > 0)
                 Console.Error.WriteLine("soak: pools at the end (made/idle): " + string.Join(" ", run.FinalPools.OrderBy(k => k.Key).Select(k => $"{k.Key}={k.Value.Created}/{k.Value.Idle}")));
