@@ -18,12 +18,7 @@ public class GComponent : GObject
     public bool overflowHidden
     {
         get => _overflowHidden;
-        set
-        {
-            if (_overflowHidden == value) return;
-            _overflowHidden = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _overflowHidden, value);
     }
     private bool _overflowHidden;
 

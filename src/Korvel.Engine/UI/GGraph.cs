@@ -10,56 +10,31 @@ public sealed class GGraph : GObject, IColorGear
     public GraphShape shape
     {
         get => _shape;
-        set
-        {
-            if (_shape == value) return;
-            _shape = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _shape, value);
     }
     private GraphShape _shape = GraphShape.Empty;
     public Color fillColor
     {
         get => _fillColor;
-        set
-        {
-            if (_fillColor == value) return;
-            _fillColor = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _fillColor, value);
     }
     private Color _fillColor = Color.White;
     public Color lineColor
     {
         get => _lineColor;
-        set
-        {
-            if (_lineColor == value) return;
-            _lineColor = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _lineColor, value);
     }
     private Color _lineColor = Color.Black;
     public float lineSize
     {
         get => _lineSize;
-        set
-        {
-            if (_lineSize == value) return;
-            _lineSize = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _lineSize, value);
     }
     private float _lineSize;
     public float cornerRadius
     {
         get => _cornerRadius;
-        set
-        {
-            if (_cornerRadius == value) return;
-            _cornerRadius = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _cornerRadius, value);
     }
     private float _cornerRadius;
 
@@ -93,12 +68,7 @@ public sealed class GGraph : GObject, IColorGear
     public object? nativeObject
     {
         get => _nativeObject;
-        set
-        {
-            if (_nativeObject == value) return;
-            _nativeObject = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _nativeObject, value);
     }
     private object? _nativeObject;
 

@@ -40,46 +40,26 @@ public sealed class GImage : GObject, IColorGear
     public bool scale9
     {
         get => _scale9;
-        set
-        {
-            if (_scale9 == value) return;
-            _scale9 = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _scale9, value);
     }
     private bool _scale9;
     /// <summary>Tiles instead of stretching.</summary>
     public bool tile
     {
         get => _tile;
-        set
-        {
-            if (_tile == value) return;
-            _tile = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _tile, value);
     }
     private bool _tile;
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _color, value);
     }
     private Color _color = Color.White;
     public FlipType flip
     {
         get => _flip;
-        set
-        {
-            if (_flip == value) return;
-            _flip = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _flip, value);
     }
     private FlipType _flip;
 
@@ -87,12 +67,7 @@ public sealed class GImage : GObject, IColorGear
     public float fillAmount
     {
         get => _fillAmount;
-        set
-        {
-            if (_fillAmount == value) return;
-            _fillAmount = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _fillAmount, value);
     }
     private float _fillAmount = 1f;
 

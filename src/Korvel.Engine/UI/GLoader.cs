@@ -62,23 +62,13 @@ public sealed class GLoader : GComponent, IColorGear
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _color, value);
     }
     private Color _color = Color.White;
     public FlipType flip
     {
         get => _flip;
-        set
-        {
-            if (_flip == value) return;
-            _flip = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _flip, value);
     }
     private FlipType _flip;
     public AlignType align { get => _align; set { _align = value; UpdateLayout(); } }
@@ -89,24 +79,14 @@ public sealed class GLoader : GComponent, IColorGear
     public bool shrinkOnly
     {
         get => _shrinkOnly;
-        set
-        {
-            if (_shrinkOnly == value) return;
-            _shrinkOnly = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _shrinkOnly, value);
     }
     private bool _shrinkOnly;
     public bool autoSize { get => _autoSize; set { _autoSize = value; UpdateLayout(); } }
     public bool scale9
     {
         get => _scale9;
-        set
-        {
-            if (_scale9 == value) return;
-            _scale9 = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _scale9, value);
     }
     private bool _scale9;
 

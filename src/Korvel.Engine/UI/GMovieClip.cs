@@ -26,23 +26,13 @@ public sealed class GMovieClip : GObject, IColorGear, IUIUpdatable
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _color, value);
     }
     private Color _color = Color.White;
     public FlipType flip
     {
         get => _flip;
-        set
-        {
-            if (_flip == value) return;
-            _flip = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _flip, value);
     }
     private FlipType _flip;
     public int frameCount => _frames.Count;

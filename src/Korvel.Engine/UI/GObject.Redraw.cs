@@ -27,6 +27,14 @@ public partial class GObject
         if (!Redraw.Pending && inPicture) Redraw.Mark();
     }
 
+    /// <summary>Sets a field of what this object draws, marking the frame when the value changed.</summary>
+    protected void SetShown<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        InvalidatePicture();
+    }
+
     /// <summary>Whether this object shows changed (visibility, alpha, a display gear, its place in a parent): the parent decides.</summary>
     internal void InvalidateShown()
     {

@@ -71,67 +71,37 @@ public class GTextField : GObject, IColorGear
     public bool bold
     {
         get => _bold;
-        set
-        {
-            if (_bold == value) return;
-            _bold = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _bold, value);
     }
     private bool _bold;
     public bool italic
     {
         get => _italic;
-        set
-        {
-            if (_italic == value) return;
-            _italic = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _italic, value);
     }
     private bool _italic;
     public bool underline
     {
         get => _underline;
-        set
-        {
-            if (_underline == value) return;
-            _underline = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _underline, value);
     }
     private bool _underline;
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _color, value);
     }
     private Color _color = Color.Black;
     public AlignType align
     {
         get => _align;
-        set
-        {
-            if (_align == value) return;
-            _align = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _align, value);
     }
     private AlignType _align;
     public VertAlignType verticalAlign
     {
         get => _verticalAlign;
-        set
-        {
-            if (_verticalAlign == value) return;
-            _verticalAlign = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _verticalAlign, value);
     }
     private VertAlignType _verticalAlign;
     public AutoSizeType autoSize { get => _autoSize; set { _autoSize = value; UpdateTextSize(); } }
@@ -141,46 +111,26 @@ public class GTextField : GObject, IColorGear
     public float stroke
     {
         get => _stroke;
-        set
-        {
-            if (_stroke == value) return;
-            _stroke = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _stroke, value);
     }
     private float _stroke;
     public Color strokeColor
     {
         get => _strokeColor;
-        set
-        {
-            if (_strokeColor == value) return;
-            _strokeColor = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _strokeColor, value);
     }
     private Color _strokeColor = Color.Black;
     /// <summary>Drop shadow offset (zero: none) and its colour.</summary>
     public Vector2 shadowOffset
     {
         get => _shadowOffset;
-        set
-        {
-            if (_shadowOffset == value) return;
-            _shadowOffset = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _shadowOffset, value);
     }
     private Vector2 _shadowOffset;
     public Color shadowColor
     {
         get => _shadowColor;
-        set
-        {
-            if (_shadowColor == value) return;
-            _shadowColor = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _shadowColor, value);
     }
     private Color _shadowColor = Color.Black;
 
@@ -231,12 +181,7 @@ public sealed class GRichTextField : GTextField
     public bool ubbEnabled
     {
         get => _ubbEnabled;
-        set
-        {
-            if (_ubbEnabled == value) return;
-            _ubbEnabled = value;
-            InvalidatePicture();
-        }
+        set => SetShown(ref _ubbEnabled, value);
     }
     private bool _ubbEnabled = true;
 }
