@@ -30,9 +30,9 @@ public class BatchOrderTests
         Assert.True(order == expected, $"{why}: {order}");
     }
 
-    private static void Add(CommandBuffer<DrawCommand> layer, string spec)
+    private static void Add(CommandBuffer<DrawCommand> layer, string entry)
     {
-        var (name, rest) = (spec[..spec.IndexOf(':')], spec[(spec.IndexOf(':') + 1)..]);
+        var (name, rest) = (entry[..entry.IndexOf(':')], entry[(entry.IndexOf(':') + 1)..]);
         var pos = rest[(rest.IndexOf(' ') + 1)..].Split(',');
         ref var c = ref layer.Add();
         c.Op = DrawOp.Quad;
